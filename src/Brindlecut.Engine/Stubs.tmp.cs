@@ -1,6 +1,7 @@
 namespace Brindlecut.Engine;
 public static class Log
 {
+    public static bool ConsoleEnabled { get; set; } = true;
     public static void Info(string m) => Console.WriteLine(m);
     public static void Warning(string m) => Console.Error.WriteLine(m);
     public static void Error(string m) => Console.Error.WriteLine(m);

@@ -34,7 +34,7 @@ internal static class Cloner
             foreach (var (_, copy) in pairs) world.Register(copy);
             root.offScene = false;
             if (parent is not null) root.transform.SetParent(parent, worldPositionStays);
-            world.RefreshActivation(root);
+            else world.RefreshActivation(root);
             return template is GameObject ? (T)(EngineObject)root : map.Remap(template)!;
         }
         finally
@@ -49,7 +49,7 @@ internal static class Cloner
     private static GameObject CopyTree(GameObject src, World world, CloneMap map, List<(Component, Component)> pairs)
     {
         // Off-scene while it is assembled, so nothing wakes before its fields are in.
-        var go = new GameObject(src.name, world, true)
+        var go = new GameObject(src.name, world, true, src.components.Count)
         {
             layer = src.layer,
             tag = src.tag,
@@ -77,7 +77,7 @@ internal static class Cloner
             childCopy.offScene = false;
             childCopy.activeInHierarchyFlag = false;
             childCopy.transform.parentTransform = go.transform;
-            go.transform.children.Add(childCopy.transform);
+            go.transform.AttachChild(childCopy.transform);
         }
         return go;
     }

@@ -34,6 +34,8 @@ internal sealed class ComponentType
             : Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
     }
 
+    public static readonly ComponentType TransformType = Of(typeof(Transform));
+
     public static ComponentType Of(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component");

@@ -7,7 +7,7 @@ namespace Brindlecut.Engine;
 public sealed class GameObject : EngineObject
 {
     [NonSerialized] internal readonly World world;
-    [NonSerialized] internal readonly List<Component> components = new(4);
+    [NonSerialized] internal readonly List<Component> components;
     [NonSerialized] internal bool activeSelfFlag = true;
     [NonSerialized] internal bool activeInHierarchyFlag;
     [NonSerialized] internal bool offScene;
@@ -32,13 +32,14 @@ public sealed class GameObject : EngineObject
         foreach (var t in componentTypes) AddComponent(t);
     }
 
-    internal GameObject(string name, World world, bool offScene)
+    internal GameObject(string name, World world, bool offScene, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         this.world = world;
         this.offScene = offScene;
         transform = new Transform { owner = this };
-        transform.info = ComponentType.Of(typeof(Transform));
+        transform.info = ComponentType.TransformType;
         components.Add(transform);
         activeInHierarchyFlag = !offScene;
         world.OnObjectCreated(this);

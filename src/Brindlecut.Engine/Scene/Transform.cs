@@ -15,7 +15,8 @@ public sealed class Transform : Component
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
     [NonSerialized] internal Transform? parentTransform;
-    [NonSerialized] internal readonly List<Transform> children = new();
+    private static readonly List<Transform> noChildren = new(0);
+    [NonSerialized] private List<Transform>? childList;
     [NonSerialized] private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     [NonSerialized] private Quaternion worldRot = Quaternion.Identity;
     [NonSerialized] private bool dirty = true;
@@ -78,6 +79,13 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>The children in sibling order (a shared empty list for a leaf: never edit it, use AttachChild/DetachChild).</summary>
+    internal List<Transform> children => childList ?? noChildren;
+
+    internal void AttachChild(Transform child) => (childList ??= new List<Transform>(2)).Add(child);
+
+    internal void DetachChild(Transform child) => childList?.Remove(child);
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
@@ -170,9 +178,9 @@ public sealed class Transform : Component
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
-        parentTransform?.children.Remove(this);
+        parentTransform?.DetachChild(this);
         parentTransform = newParent;
-        newParent?.children.Add(this);
+        newParent?.AttachChild(this);
         if (worldPositionStays)
         {
             localPos = newParent is null ? wp : newParent.InverseTransformPoint(wp);
@@ -190,8 +198,7 @@ public sealed class Transform : Component
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parentTransform is null) return;
-        var list = parentTransform.children;
+        if (parentTransform?.childList is not { } list) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

@@ -227,7 +227,11 @@ public sealed class World
             if (info.hasUpdate) c.updateSlot = updates.Add(c);
             if (info.hasLateUpdate) c.lateSlot = lateUpdates.Add(c);
             if (info.hasFixedUpdate) c.fixedSlot = fixedUpdates.Add(c);
-            if (!c.started) pendingStart.Add(c);
+            if (!c.started)
+            {
+                if (info.hasStart) pendingStart.Add(c);
+                else c.started = true;
+            }
             Invoke(c, Step_.OnEnable);
         }
         else
@@ -325,7 +329,7 @@ public sealed class World
             o.destroyed = true;
             liveObjects--;
         }
-        go.transform.parentTransform?.children.Remove(go.transform);
+        go.transform.parentTransform?.DetachChild(go.transform);
         go.transform.parentTransform = null;
         destroyBatch.Clear();
     }
