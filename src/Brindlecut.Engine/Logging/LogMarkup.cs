@@ -53,9 +53,11 @@ internal static class LogMarkup
             switch (tag)
             {
                 case Tag.Color:
-                    var code = ColorCode(value) ?? (colors.Count > 0 ? colors[^1] : DefaultColor);
-                    colors.Add(code);
-                    AppendSgr(output, code);
+                    // An unknown colour keeps the current one, so its closing tag restores correctly.
+                    var code = ColorCode(value);
+                    colors.Add(code ?? (colors.Count > 0 ? colors[^1] : DefaultColor));
+                    if (code != null)
+                        AppendSgr(output, code);
                     break;
                 case Tag.ColorEnd when colors.Count > 0:
                     colors.RemoveAt(colors.Count - 1);
