@@ -456,6 +456,7 @@ public class TweenTests
     [InlineData("a < b", 5)]
     [InlineData("<3 <> </ x", 10)]
     [InlineData("<b unclosed", 11)]
+    [InlineData("<b<i>x", 3)]
     [InlineData("\U0001F488 pole", 6)]
     public void VisibleLengthCountsOnlyVisibleCharacters(string text, int expected) =>
         Assert.Equal(expected, RichText.VisibleLength(text));
