@@ -328,14 +328,17 @@ public class TweenTests
     [InlineData(1f, float.NaN, 0f, 0f)]
     [InlineData(1f, float.PositiveInfinity, 2f, 2f)]
     [InlineData(1f, 7f, float.NaN, 7f)]
-    public void ZeroOrNonFiniteInputsCompleteWithAFiniteValue(float duration, float end, float startValue, float expected)
+    [InlineData(1f, float.NaN, float.NaN, float.NaN)]
+    public void ZeroOrNonFiniteInputsNeverWriteANonFiniteValue(float duration, float end, float startValue, float expected)
     {
         var world = new World();
         var x = startValue;
+        var poisoned = false;
         var completions = 0;
-        Tweens.To(() => x, v => x = v, end, duration).OnComplete(() => completions++);
+        Tweens.To(() => x, v => { poisoned |= !float.IsFinite(v); x = v; }, end, duration).OnComplete(() => completions++);
         world.Step(Quarter);
         if (duration > 0f) Run(world, 1f);
+        Assert.False(poisoned);
         Assert.Equal(expected, x);
         Assert.Equal(1, completions);
     }

@@ -252,7 +252,7 @@ public sealed class Tween : IWaitable
         owner is EngineObject o && (o.destroyed || o is Component { owner.destroyed: true })
         || transform is { destroyed: true };
 
-    /// <summary>Fixes the start (and a relative end); false when there is no finite value to drive.</summary>
+    /// <summary>Fixes the start (and a relative end); false when there is no finite value to drive (the tween then ends).</summary>
     private bool Begin()
     {
         started = true;
@@ -262,7 +262,9 @@ public sealed class Tween : IWaitable
         if (!Finite(end)) end = start;
         if (!Finite(start))
         {
-            End(State.Killed);
+            // Nothing sane to write: end at once, so callbacks and waiting routines still go on.
+            End(State.Complete);
+            onComplete?.Invoke();
             return false;
         }
         if (kind == ValueKind.Quaternion)
