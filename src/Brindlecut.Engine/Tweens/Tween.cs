@@ -17,10 +17,11 @@ public enum LoopType
 /// and advanced by the world's <see cref="TweenRunner"/> right after the routines.
 /// <para>
 /// The start is the value read when the tween starts (after its delay) unless <see cref="From(float)"/>
-/// gives one; nothing is written before then. A tween made in a frame counts time from that frame: made
-/// before the tween pass (in Update, a routine, or another tween's callback) it takes a zero-length first
-/// step in that same pass, reading and writing its start; made later in the frame it first moves in the
-/// next frame, by that frame's whole delta.
+/// gives one; nothing is written before then. Time counts from the frame a tween is made in: made
+/// before or during the tween pass (in Update, a routine, or another tween's callback) it takes a
+/// zero-length first step in that same pass, so an undelayed tween writes its start that frame; made
+/// after the pass (LateUpdate, drawing) or between frames it first moves in the next frame's pass, by that
+/// frame's whole delta. Either way a one-second tween ends one second of game time after it was made.
 /// </para>
 /// <para>
 /// Tweens are pooled: once a tween has ended, the object serves another tween from the frame after.
