@@ -38,7 +38,7 @@ public sealed class Payload : Component
     public Color tint = Color.white;
 }
 
-/// <summary>The frame loop under load: 10,000 moving transforms and 1,000 running routines.</summary>
+/// <summary>The frame loop under load: 10,000 moving transforms, 1,000 running routines and 2,000 endless tweens.</summary>
 [MemoryDiagnoser]
 public class FrameLoopBench
 {
@@ -62,10 +62,15 @@ public class FrameLoopBench
             }
         }
         for (var i = 0; i < 1000; i++) new GameObject("r").AddComponent<Pulser>().StartRoutine("PulseRoutine");
+        for (var i = 0; i < 2000; i++)
+        {
+            var t = new GameObject("t").transform;
+            t.MoveLocalTo(new Vector3(0, i % 7, 1), 0.5f + i % 5 * 0.1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        }
         for (var i = 0; i < 120; i++) world.Step(1f / 60f);
     }
 
-    [Benchmark(Description = "frame: 10k transforms + 1k routines")]
+    [Benchmark(Description = "frame: 10k transforms + 1k routines + 2k tweens")]
     public void Frame() => world.Step(1f / 60f);
 }
 
