@@ -9,15 +9,15 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for the save, preferences, screenshots and logs", HelpName = "DIR" };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random source", HelpName = "N" };
+    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source", HelpName = "N" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no display needed)" };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Exit after N frames", HelpName = "N" };
+    private static readonly Option<int> Frames = new("--frames") { Description = "Exit after N frames", HelpName = "N" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG before exiting", HelpName = "FILE" };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time and memory figures on exit" };
     private static readonly Option<string?> Demo = new("--demo") { Description = "Show a demo scene instead of the game (strands)", HelpName = "NAME" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play" };
-    private static readonly Option<int?> Levels = new("--levels") { Description = "Exit once N levels are finished", HelpName = "N" };
-    private static readonly Option<int?> Bucket = new("--bucket") { Description = "Use the level catalogue of test bucket N", HelpName = "N" };
+    private static readonly Option<int> Levels = new("--levels") { Description = "Exit once N levels are finished", HelpName = "N" };
+    private static readonly Option<int> Bucket = new("--bucket") { Description = "Use the level catalogue of test bucket N", HelpName = "N" };
     private static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check the content files, print every problem and exit" };
 
     /// <summary>The root command with every option.</summary>
@@ -30,8 +30,8 @@ public static class CommandLine
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(Frames) is < 0) r.AddError("--frames must be 0 or more");
-            if (r.GetValue(Levels) is < 0) r.AddError("--levels must be 0 or more");
+            if (r.GetResult(Frames) is not null && r.GetValue(Frames) < 0) r.AddError("--frames must be 0 or more");
+            if (r.GetResult(Levels) is not null && r.GetValue(Levels) < 0) r.AddError("--levels must be 0 or more");
         });
         return root;
     }
@@ -62,18 +62,21 @@ public static class CommandLine
         return new HostOptions
         {
             dataDir = result.GetValue(DataDir),
-            seed = result.GetValue(Seed),
+            seed = Optional(result, Seed),
             headless = result.GetValue(Headless),
-            frames = result.GetValue(Frames),
+            frames = Optional(result, Frames),
             screenshot = result.GetValue(Screenshot),
             stats = result.GetValue(Stats),
             demo = result.GetValue(Demo),
             autoplay = result.GetValue(Autoplay),
-            levels = result.GetValue(Levels),
-            bucket = result.GetValue(Bucket),
+            levels = Optional(result, Levels),
+            bucket = Optional(result, Bucket),
             checkContent = result.GetValue(CheckContent),
         };
     }
+
+    private static int? Optional(ParseResult result, Option<int> option) =>
+        result.GetResult(option) is null ? null : result.GetValue(option);
 
     private static void PrintUsage(RootCommand root, TextWriter to)
     {
