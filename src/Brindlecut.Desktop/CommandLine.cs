@@ -28,11 +28,6 @@ public static class CommandLine
         {
             DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, Autoplay, Levels, Bucket, CheckContent,
         };
-        root.Validators.Add(r =>
-        {
-            if (r.GetResult(Frames) is not null && r.GetValue(Frames) < 0) r.AddError("--frames must be 0 or more");
-            if (r.GetResult(Levels) is not null && r.GetValue(Levels) < 0) r.AddError("--levels must be 0 or more");
-        });
         return root;
     }
 
@@ -45,9 +40,16 @@ public static class CommandLine
         var root = Build();
         var result = root.Parse(args);
         exitCode = 0;
-        if (result.Errors.Count > 0)
+        var problems = new List<string>();
+        foreach (var e in result.Errors) problems.Add(e.Message);
+        if (problems.Count == 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            if (Optional(result, Frames) is < 0) problems.Add("--frames must be 0 or more");
+            if (Optional(result, Levels) is < 0) problems.Add("--levels must be 0 or more");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine(p);
             error.WriteLine();
             PrintUsage(root, error);
             exitCode = UsageExitCode;
