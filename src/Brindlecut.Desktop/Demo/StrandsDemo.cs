@@ -11,42 +11,57 @@ namespace Brindlecut.Desktop.Demo;
 public static class StrandsDemo
 {
     public const int StrandCount = 5000;
-    public const float HeadRadius = 0.11f, StrandLength = 0.035f, StrandWidth = 0.0035f;
+    public const float HeadRadius = 0.11f, StrandLength = 0.045f, StrandWidth = 0.0022f;
+    public const float OrbitRadius = 0.85f, OrbitHeight = 0.15f, OrbitDegreesPerSecond = 15f, FieldOfView = 35f;
 
     public static void Build(World world, int seed)
     {
         world.MakeCurrent();
-        var rng = new System.Random(seed);
         var camera = new GameObject("Camera");
-        camera.AddComponent<DemoCamera>().fieldOfView = 35f;
+        camera.AddComponent<DemoCamera>().fieldOfView = FieldOfView;
         var orbit = camera.AddComponent<Orbit>();
-        orbit.radius = 0.55f;
-        orbit.height = 0.12f;
-        orbit.degreesPerSecond = 15f;
+        orbit.radius = OrbitRadius;
+        orbit.height = OrbitHeight;
+        orbit.degreesPerSecond = OrbitDegreesPerSecond;
 
         var head = new GameObject("Head");
         var headShape = head.AddComponent<DemoShape>();
         headShape.mesh = ShapeMeshes.Sphere(HeadRadius, 32, 48);
-        headShape.colour = new Engine.Color(0.96f, 0.78f, 0.64f);
+        headShape.colour = SkinColour;
         headShape.materialId = 1;
 
         var box = ShapeMeshes.Box();
         var hair = new GameObject("Hair");
+        foreach (var p in Placements(seed))
+        {
+            var strand = new GameObject("Strand");
+            strand.transform.SetParent(hair.transform, false);
+            strand.transform.localPosition = p.position;
+            strand.transform.localRotation = p.rotation;
+            strand.transform.localScale = p.scale;
+            var shape = strand.AddComponent<DemoShape>();
+            shape.mesh = box;
+            shape.colour = StrandColour;
+            shape.materialId = 2;
+        }
+    }
+
+    public static readonly Engine.Color StrandColour = new(0.40f, 0.25f, 0.16f);
+    public static readonly Engine.Color SkinColour = new(0.96f, 0.78f, 0.64f);
+
+    /// <summary>Where each strand sits (the benchmark baseline draws the very same ones).</summary>
+    public static List<(Vector3 position, Quaternion rotation, Vector3 scale)> Placements(int seed)
+    {
+        var rng = new System.Random(seed);
+        var list = new List<(Vector3, Quaternion, Vector3)>(StrandCount);
         for (var i = 0; i < StrandCount; i++)
         {
             // Strands cover the upper part of the head, as hair does.
             var n = PointOnCap(rng);
-            var strand = new GameObject("Strand");
-            strand.transform.SetParent(hair.transform, false);
             var length = StrandLength * (0.7f + 0.6f * (float)rng.NextDouble());
-            strand.transform.localPosition = n * (HeadRadius + length * 0.5f);
-            strand.transform.localRotation = Rotation.FromToRotation(Vector3.UnitY, n);
-            strand.transform.localScale = new Vector3(StrandWidth, length, StrandWidth);
-            var shape = strand.AddComponent<DemoShape>();
-            shape.mesh = box;
-            shape.colour = new Engine.Color(0.42f, 0.26f, 0.16f);
-            shape.materialId = 2;
+            list.Add((n * (HeadRadius + length * 0.5f), Rotation.FromToRotation(Vector3.UnitY, n), new Vector3(StrandWidth, length, StrandWidth)));
         }
+        return list;
     }
 
     private static Vector3 PointOnCap(System.Random rng)

@@ -13,7 +13,7 @@ public enum SurfaceKind { Lit, Unlit, Transparent }
 /// </summary>
 public sealed class Shaders : IDisposable
 {
-    private const string VertexSource = """
+    public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -50,7 +50,7 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    private const string LitFragment = """
+    public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -81,7 +81,7 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    private const string UnlitFragment = """
+    public const string UnlitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
