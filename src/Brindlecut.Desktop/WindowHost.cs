@@ -47,6 +47,7 @@ public sealed class WindowHost
         var fonts = new Fonts(AssetPaths.Get("fonts/Quicksand-Bold.ttf"), AssetPaths.Get("icons/MaterialIcons-Regular.ttf"));
         var renderer = new SceneRenderer();
         var input = new RaylibInput();
+        Camera.renderBackend = renderer;
         var exit = 0;
         try
         {
@@ -55,6 +56,7 @@ public sealed class WindowHost
         finally
         {
             Application.NotifyQuitting();
+            Camera.renderBackend = null;
             renderer.Dispose();
             fonts.Dispose();
             Audio.output = null;
@@ -97,7 +99,7 @@ public sealed class WindowHost
             var screenW = Raylib.GetScreenWidth();
             var screenH = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            renderer.Draw(pixelW, pixelH);
+            renderer.Draw(world, pixelW, pixelH);
             if (Application.isPaused)
             {
                 switch (pause.Draw(fonts, screenW, screenH, dt))

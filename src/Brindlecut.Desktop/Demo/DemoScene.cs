@@ -11,35 +11,40 @@ public static class DemoScene
     {
         world.MakeCurrent();
         var camera = new GameObject("Camera");
-        var cam = camera.AddComponent<DemoCamera>();
+        var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 38f;
-        camera.transform.position = new Vector3(0, 0.35f, -3.2f);
+        cam.clearColor = new Engine.Color(0.98f, 0.86f, 0.72f);
+        camera.transform.position = new Vector3(0, 0.6f, -4.6f);
         camera.transform.LookAt(new Vector3(0, 0.1f, 0));
 
         var ball = new GameObject("Ball");
         ball.transform.position = new Vector3(-0.45f, 0.55f, 0.2f);
-        var ballShape = ball.AddComponent<DemoShape>();
-        ballShape.mesh = ShapeMeshes.Sphere(0.42f);
-        ballShape.texture = Stripes(new Engine.Color(1f, 0.72f, 0.6f), new Engine.Color(1f, 0.95f, 0.9f));
-        ballShape.materialId = 1;
+        Shape(ball, ShapeMeshes.Sphere(0.42f), Engine.Color.white).mainTexture = Stripes(new Engine.Color(1f, 0.62f, 0.5f), new Engine.Color(1f, 0.93f, 0.86f));
         ball.AddComponent<Spin>().degreesPerSecond = new Vector3(0, 25, 0);
 
         var box = new GameObject("Box");
         box.transform.position = new Vector3(0.5f, -0.1f, 0.1f);
         box.transform.rotation = Rotation.Euler(10, 30, 0);
-        var boxShape = box.AddComponent<DemoShape>();
-        boxShape.mesh = ShapeMeshes.RoundedBox(new Vector3(0.7f, 0.7f, 0.7f), 0.14f);
-        boxShape.colour = new Engine.Color(0.45f, 0.78f, 0.74f);
-        boxShape.materialId = 2;
+        Shape(box, ShapeMeshes.RoundedBox(new Vector3(0.7f, 0.7f, 0.7f), 0.14f), new Engine.Color(0.45f, 0.78f, 0.74f));
         box.AddComponent<Spin>().degreesPerSecond = new Vector3(0, -18, 0);
 
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0, -0.55f, 0.6f);
         floor.transform.localScale = new Vector3(6f, 0.1f, 4f);
-        var floorShape = floor.AddComponent<DemoShape>();
-        floorShape.mesh = ShapeMeshes.RoundedBox(Vector3.One, 0.04f, 2);
-        floorShape.colour = new Engine.Color(0.95f, 0.76f, 0.58f);
-        floorShape.materialId = 3;
+        Shape(floor, ShapeMeshes.RoundedBox(Vector3.One, 0.04f, 2), new Engine.Color(0.86f, 0.62f, 0.46f));
+
+        var sun = new GameObject("Key light");
+        sun.transform.rotation = Rotation.LookRotation(new Vector3(0.5f, -0.7f, 0.5f));
+        sun.AddComponent<Light>().color = new Engine.Color(1f, 0.95f, 0.86f);
+    }
+
+    private static Material Shape(GameObject go, Mesh mesh, Engine.Color colour)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        var m = new Material(ShaderKind.Lit, name: go.name) { color = colour };
+        r.sharedMaterial = m;
+        return m;
     }
 
     /// <summary>A soft two-colour stripe texture.</summary>

@@ -18,17 +18,19 @@ public static class StrandsDemo
     {
         world.MakeCurrent();
         var camera = new GameObject("Camera");
-        camera.AddComponent<DemoCamera>().fieldOfView = FieldOfView;
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = FieldOfView;
+        cam.nearClipPlane = 0.05f;
+        cam.clearColor = new Engine.Color(0.98f, 0.86f, 0.72f);
         var orbit = camera.AddComponent<Orbit>();
         orbit.radius = OrbitRadius;
         orbit.height = OrbitHeight;
         orbit.degreesPerSecond = OrbitDegreesPerSecond;
 
         var head = new GameObject("Head");
-        var headShape = head.AddComponent<DemoShape>();
-        headShape.mesh = ShapeMeshes.Sphere(HeadRadius, 32, 48);
-        headShape.colour = SkinColour;
-        headShape.materialId = 1;
+        head.AddComponent<MeshRenderer>().mesh = ShapeMeshes.Sphere(HeadRadius, 32, 48);
+        head.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Lit, name: "Skin") { color = SkinColour };
+        var hairMaterial = new Material(ShaderKind.Lit, name: "Hair") { color = StrandColour };
 
         var box = ShapeMeshes.Box();
         var hair = new GameObject("Hair");
@@ -39,10 +41,9 @@ public static class StrandsDemo
             strand.transform.localPosition = p.position;
             strand.transform.localRotation = p.rotation;
             strand.transform.localScale = p.scale;
-            var shape = strand.AddComponent<DemoShape>();
-            shape.mesh = box;
-            shape.colour = StrandColour;
-            shape.materialId = 2;
+            var renderer = strand.AddComponent<MeshRenderer>();
+            renderer.mesh = box;
+            renderer.sharedMaterial = hairMaterial;
         }
     }
 

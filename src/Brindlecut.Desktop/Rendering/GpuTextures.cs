@@ -72,7 +72,7 @@ public sealed unsafe class GpuTextures : IDisposable
             else
             {
                 if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
-                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.texture = Raylib.LoadTextureFromImage(img);
                 ApplySampling(texture, e);
             }
