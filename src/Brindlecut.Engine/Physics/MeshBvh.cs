@@ -111,10 +111,10 @@ internal sealed class MeshBvh
 
     /// <summary>
     /// Closest triangle hit along o + d·t with 0 ≤ t &lt; <paramref name="best"/> (d need not be unit).
-    /// <paramref name="cull"/> is +1 to hit only faces whose winding faces the ray, −1 for the other side
-    /// (a mirrored transform), 0 for both. Returns the tree-order triangle, or −1.
+    /// Only faces whose winding faces the ray are hit unless <paramref name="bothSides"/>.
+    /// Returns the tree-order triangle, or −1.
     /// </summary>
-    public int Raycast(Vector3 o, Vector3 d, ref float best, int cull, out float u, out float v)
+    public int Raycast(Vector3 o, Vector3 d, ref float best, bool bothSides, out float u, out float v)
     {
         u = v = 0f;
         if (nodeCount == 0) return -1;
@@ -134,7 +134,7 @@ internal sealed class MeshBvh
                 var end = n.first + n.count;
                 for (var i = n.first; i < end; i++)
                 {
-                    if (HitTriangle(in tris[i], o, d, cull, best, out var t, out var tu, out var tv))
+                    if (HitTriangle(in tris[i], o, d, bothSides, best, out var t, out var tu, out var tv))
                     {
                         best = t; u = tu; v = tv; found = i;
                     }
@@ -220,13 +220,13 @@ internal sealed class MeshBvh
 
     /// <summary>Möller–Trumbore: the ray's hit on one triangle with 0 ≤ t &lt; best.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool HitTriangle(in Tri tri, Vector3 o, Vector3 d, int cull, float best, out float t, out float u, out float v)
+    internal static bool HitTriangle(in Tri tri, Vector3 o, Vector3 d, bool bothSides, float best, out float t, out float u, out float v)
     {
         t = u = v = 0f;
         var p = Vector3.Cross(d, tri.e2);
         var det = Vector3.Dot(tri.e1, p);
         // det > 0 when the ray meets the side the winding faces (the side Cross(e1, e2) points to).
-        if (cull == 0 ? det == 0f : det * cull <= 0f) return false;
+        if (bothSides ? det == 0f : det <= 0f) return false;
         var invDet = 1f / det;
         var s = o - tri.v0;
         u = Vector3.Dot(s, p) * invDet;

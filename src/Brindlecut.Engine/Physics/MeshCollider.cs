@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Brindlecut.Engine;
 
 /// <summary>
-/// A triangle mesh as a collider. Rays hit the faces whose winding faces them (the side
-/// Cross(b − a, c − a) points to) and report the triangle, its barycentric weights and the
-/// interpolated texture coordinate. A bounding volume hierarchy is built once per mesh version and
+/// A triangle mesh as a collider. Rays hit the side of each face that its winding faces (the side
+/// Cross(b − a, c − a) points to in mesh space, so a mirroring transform keeps a closed mesh's outside
+/// outside) and report the triangle, its barycentric weights and the interpolated texture coordinate. A bounding volume hierarchy is built once per mesh version and
 /// shared by every collider using that mesh; the transform turns and scales it without a rebuild.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -14,8 +14,6 @@ public sealed class MeshCollider : Collider
 
     [NonSerialized] internal MeshBvh? bvh;
     [NonSerialized] internal Matrix4x4 toWorld, toLocal;
-    /// <summary>+1, or −1 when the transform mirrors the mesh (which flips which side a winding faces).</summary>
-    [NonSerialized] internal int handedness = 1;
 
     /// <summary>The mesh to collide with (its current version is used).</summary>
     public Mesh? sharedMesh
@@ -34,9 +32,6 @@ public sealed class MeshCollider : Collider
         if (bvh is null || bvh.triangleCount == 0) return false;
         if (!Matrix4x4.Invert(m, out toLocal)) return false;
         toWorld = m;
-        var det = m.GetDeterminant();
-        if (!float.IsFinite(det) || det == 0f) return false;
-        handedness = det < 0f ? -1 : 1;
         var local = bvh.bounds;
         worldBounds = TransformBounds(local, m);
         var scaled = local.extents * new Vector3(RowLength(m, 0), RowLength(m, 1), RowLength(m, 2));
@@ -51,11 +46,11 @@ public sealed class MeshCollider : Collider
         var o = Vector3.Transform(origin, toLocal);
         var d = Vector3.TransformNormal(direction, toLocal);
         var best = maxDistance == float.PositiveInfinity ? float.MaxValue : maxDistance;
-        var tri = tree.Raycast(o, d, ref best, backfaces ? 0 : handedness, out var u, out var v);
+        var tri = tree.Raycast(o, d, ref best, backfaces, out var u, out var v);
         if (tri < 0) return false;
         ref var t = ref tree.tris[tri];
-        // The winding normal in world space (edges carried over), turned to face the ray.
-        var n = Mathf.SafeNormalize(Vector3.Cross(Vector3.TransformNormal(t.e1, toWorld), Vector3.TransformNormal(t.e2, toWorld)));
+        // The face normal carried to world space (by the inverse transpose), turned to face the ray.
+        var n = Mathf.SafeNormalize(Vector3.TransformNormal(Vector3.Cross(t.e1, t.e2), Matrix4x4.Transpose(toLocal)));
         if (Vector3.Dot(n, direction) > 0f) n = -n;
         hit.Set(this, origin + direction * best, n, best);
         hit.triangleIndex = tree.triIndex[tri];

@@ -91,7 +91,7 @@ internal static class RayShapes
             if (Sphere(o, d, a, radius, float.PositiveInfinity, out var ta, out _)) best = ta;
             if (Sphere(o, d, b, radius, float.PositiveInfinity, out var tb, out _) && tb < best) best = tb;
         }
-        if (!(best <= maxDistance)) return false;
+        if (best == float.PositiveInfinity || !(best <= maxDistance)) return false;
         t = best;
         var p = o + d * t;
         normal = Mathf.SafeNormalize(p - ShapeOverlap.ClosestOnSegment(p, a, b));

@@ -207,7 +207,7 @@ internal static class ShapeOverlap
     private static bool SegmentCrossesTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c)
     {
         var tri = new MeshBvh.Tri { v0 = a, e1 = b - a, e2 = c - a };
-        return MeshBvh.HitTriangle(in tri, p, q - p, 0, 1f + 1e-6f, out _, out _, out _);
+        return MeshBvh.HitTriangle(in tri, p, q - p, true, 1f + 1e-6f, out _, out _, out _);
     }
 
     /// <summary>Separating-axis test between a triangle and an oriented box (Akenine-Möller's 13 axes).</summary>

@@ -32,7 +32,7 @@ public sealed class SphereCollider : Collider
         var scale = MathF.Max(RowLength(m, 0), MathF.Max(RowLength(m, 1), RowLength(m, 2)));
         worldCenter = Vector3.Transform(localCenter, m);
         worldRadius = MathF.Abs(localRadius) * scale;
-        if (!Finite(worldCenter) || !float.IsFinite(worldRadius)) return false;
+        if (!Finite(worldCenter) || !Usable(worldRadius)) return false;
         worldBounds = new Bounds(worldCenter, new Vector3(worldRadius * 2f));
         boundingRadius = worldRadius;
         return true;
