@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Brindlecut.Desktop;
+using Brindlecut.Desktop.Demo;
+using Brindlecut.Desktop.Rendering;
+
+namespace Brindlecut.DrawBaseline;
+
+/// <summary>
+/// The yardstick for the strands demo: the same head and 5,000 strands, the same camera orbit and
+/// the same instancing shader, drawn with nothing but Raylib calls (one DrawMesh, one
+/// DrawMeshInstanced per frame). Usage: <c>Brindlecut.DrawBaseline [frames]</c>; prints the same
+/// figures as the game's --stats.
+/// </summary>
+public static class Program
+{
+    public static unsafe int Main(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(540, 960, "Brindlecut baseline");
+        Raylib.SetTargetFPS(0);
+
+        var lit = Raylib.LoadShaderFromMemory(Shaders.VertexSource, Shaders.LitFragment);
+        var instanced = Raylib.LoadShaderFromMemory(Shaders.VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), Shaders.LitFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        var light = SceneLighting.Default;
+        foreach (var s in new[] { lit, instanced })
+        {
+            Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lightDirection"), light.direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "lightColor"), light.colour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "ambientSky"), light.ambientSky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "ambientGround"), light.ambientGround, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "rimStrength"), light.rim, ShaderUniformDataType.Float);
+        }
+        var headMaterial = Raylib.LoadMaterialDefault();
+        headMaterial.Shader = lit;
+        headMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(StrandsDemo.SkinColour);
+        var strandMaterial = Raylib.LoadMaterialDefault();
+        strandMaterial.Shader = instanced;
+        strandMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(StrandsDemo.StrandColour);
+
+        var head = Raylib.GenMeshSphere(StrandsDemo.HeadRadius, 32, 48);
+        var box = Raylib.GenMeshCube(1, 1, 1);
+        // Placed as they come: in Raylib's right-handed space the picture is the game's mirrored, at the same cost.
+        var placements = StrandsDemo.Placements(1);
+        var transforms = new Matrix4x4[placements.Count];
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            var (p, r, sc) = placements[i];
+            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(sc) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p));
+        }
+
+        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        var angle = 0f;
+        for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            var start = clock.Elapsed.TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            angle += StrandsDemo.OrbitDegreesPerSecond / 60f;
+            var a = angle * MathF.PI / 180f;
+            var eye = new Vector3(MathF.Sin(a) * StrandsDemo.OrbitRadius, StrandsDemo.OrbitHeight, MathF.Cos(a) * StrandsDemo.OrbitRadius);
+            var camera = new Camera3D(eye, Vector3.Zero, Vector3.UnitY, StrandsDemo.FieldOfView, CameraProjection.Perspective);
+            var updated = clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(250, 219, 184, 255));
+            Raylib.BeginMode3D(camera);
+            var eyeEngine = eye;
+            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "viewPosition"), eyeEngine, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(instanced, Raylib.GetShaderLocation(instanced, "viewPosition"), eyeEngine, ShaderUniformDataType.Vec3);
+            Raylib.DrawMesh(head, headMaterial, Matrix4x4.Identity);
+            Raylib.DrawMeshInstanced(box, strandMaterial, transforms, transforms.Length);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            stats.Record(updated - start, clock.Elapsed.TotalMilliseconds - updated, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+        Raylib.CloseWindow();
+        Console.Write(stats.Report());
+        return 0;
+    }
+}

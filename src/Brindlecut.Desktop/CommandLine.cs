@@ -1,0 +1,89 @@
+using System.CommandLine;
+
+namespace Brindlecut.Desktop;
+
+/// <summary>The command line: parses the options the game, tests and benchmarks rely on.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for a malformed command line.</summary>
+    public const int UsageExitCode = 2;
+
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for the save, preferences, screenshots and logs", HelpName = "DIR" };
+    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source", HelpName = "N" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no display needed)" };
+    private static readonly Option<int> Frames = new("--frames") { Description = "Exit after N frames", HelpName = "N" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG before exiting", HelpName = "FILE" };
+    private static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time and memory figures on exit" };
+    private static readonly Option<string?> Demo = new("--demo") { Description = "Show a demo scene instead of the game (strands)", HelpName = "NAME" };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play" };
+    private static readonly Option<int> Levels = new("--levels") { Description = "Exit once N levels are finished", HelpName = "N" };
+    private static readonly Option<int> Bucket = new("--bucket") { Description = "Use the level catalogue of test bucket N", HelpName = "N" };
+    private static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check the content files, print every problem and exit" };
+
+    /// <summary>The root command with every option.</summary>
+    public static RootCommand Build()
+    {
+        Demo.AcceptOnlyFromAmong("strands");
+        var root = new RootCommand("Brindlecut: a casual grooming game.")
+        {
+            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, Autoplay, Levels, Bucket, CheckContent,
+        };
+        return root;
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/>
+    /// set when the program should stop now (help shown: 0; a bad command line: usage printed, 2).
+    /// </summary>
+    public static HostOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        exitCode = 0;
+        var problems = new List<string>();
+        foreach (var e in result.Errors) problems.Add(e.Message);
+        if (problems.Count == 0)
+        {
+            if (Optional(result, Frames) is < 0) problems.Add("--frames must be 0 or more");
+            if (Optional(result, Levels) is < 0) problems.Add("--levels must be 0 or more");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine(p);
+            error.WriteLine();
+            PrintUsage(root, error);
+            exitCode = UsageExitCode;
+            return null;
+        }
+        if (result.Action is not null)
+        {
+            // --help or --version: System.CommandLine prints them.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        return new HostOptions
+        {
+            dataDir = result.GetValue(DataDir),
+            seed = Optional(result, Seed),
+            headless = result.GetValue(Headless),
+            frames = Optional(result, Frames),
+            screenshot = result.GetValue(Screenshot),
+            stats = result.GetValue(Stats),
+            demo = result.GetValue(Demo),
+            autoplay = result.GetValue(Autoplay),
+            levels = Optional(result, Levels),
+            bucket = Optional(result, Bucket),
+            checkContent = result.GetValue(CheckContent),
+        };
+    }
+
+    private static int? Optional(ParseResult result, Option<int> option) =>
+        result.GetResult(option) is null ? null : result.GetValue(option);
+
+    private static void PrintUsage(RootCommand root, TextWriter to)
+    {
+        var help = root.Parse("--help");
+        var config = new InvocationConfiguration { Output = to, Error = to };
+        help.Invoke(config);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Brindlecut.Desktop;
+
+/// <summary>
+/// Frame-time and memory figures for <c>--stats</c>: update and draw times per frame, managed bytes
+/// allocated per frame, and the peak working set. Storage is reserved up front so recording allocates
+/// nothing.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames at the start left out of the allocation figure (JIT, first uploads, caches filling).</summary>
+    public const int WarmUpFrames = 30;
+
+    private double[] update = new double[4096], draw = new double[4096];
+    private long[] allocated = new long[4096];
+    private int count;
+    private long peakWorkingSet;
+
+    /// <summary>Time from the program's start to the first drawn frame, in ms (0 if none).</summary>
+    public double startupMs;
+
+    public int frames => count;
+
+    /// <summary>Records one frame: update and draw milliseconds and managed bytes allocated during it.</summary>
+    public void Record(double updateMs, double drawMs, long allocatedBytes)
+    {
+        if (count == update.Length)
+        {
+            Array.Resize(ref update, count * 2);
+            Array.Resize(ref draw, count * 2);
+            Array.Resize(ref allocated, count * 2);
+        }
+        update[count] = updateMs;
+        draw[count] = drawMs;
+        allocated[count] = allocatedBytes;
+        count++;
+        if ((count & 63) == 1) SampleWorkingSet();
+    }
+
+    /// <summary>Reads the working set now, keeping the largest seen.</summary>
+    public void SampleWorkingSet()
+    {
+        using var p = Process.GetCurrentProcess();
+        peakWorkingSet = Math.Max(peakWorkingSet, Math.Max(p.WorkingSet64, p.PeakWorkingSet64));
+    }
+
+    /// <summary>The report printed on exit.</summary>
+    public string Report()
+    {
+        SampleWorkingSet();
+        var w = new StringWriter();
+        w.WriteLine($"frames={count}");
+        if (startupMs > 0) w.WriteLine($"startup_ms={startupMs:0.0}");
+        Line(w, "update", update);
+        Line(w, "draw", draw);
+        var total = new double[count];
+        for (var i = 0; i < count; i++) total[i] = update[i] + draw[i];
+        var mean = Line(w, "frame", total);
+        if (mean > 0) w.WriteLine($"fps={1000.0 / mean:0.0}");
+        long sum = 0;
+        var steady = 0;
+        for (var i = Math.Min(WarmUpFrames, count / 2); i < count; i++)
+        {
+            sum += allocated[i];
+            steady++;
+        }
+        w.WriteLine($"alloc_bytes_per_frame={(steady > 0 ? sum / (double)steady : 0):0.0}");
+        w.WriteLine($"peak_working_set_mb={peakWorkingSet / (1024.0 * 1024.0):0.0}");
+        return w.ToString();
+    }
+
+    private double Line(TextWriter w, string name, double[] values)
+    {
+        if (count == 0)
+        {
+            w.WriteLine($"{name}_ms mean=0 p99=0 worst=0");
+            return 0;
+        }
+        var sorted = new double[count];
+        Array.Copy(values, sorted, count);
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var v in sorted) sum += v;
+        var mean = sum / count;
+        var p99 = sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)];
+        w.WriteLine($"{name}_ms mean={mean:0.000} p99={p99:0.000} worst={sorted[count - 1]:0.000}");
+        return mean;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Brindlecut.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public string? dataDir;
+    public int? seed;
+    public bool headless;
+    public int? frames;
+    public string? screenshot;
+    public bool stats;
+    /// <summary>Named demo scene instead of the game ("strands"), or null.</summary>
+    public string? demo;
+    public bool autoplay;
+    public int? levels;
+    public int? bucket;
+    public bool checkContent;
+    public int width = 540, height = 960;
+}

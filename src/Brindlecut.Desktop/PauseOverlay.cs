@@ -1,0 +1,59 @@
+using System.Numerics;
+using Raylib_cs;
+using Brindlecut.Desktop.Text;
+
+namespace Brindlecut.Desktop;
+
+/// <summary>
+/// The host's pause screen (Esc): the picture dimmed, "Paused", and Resume / Quit buttons. While it
+/// shows, game time stands still; the host drives it with the mouse directly.
+/// </summary>
+public sealed class PauseOverlay
+{
+    public enum Choice { None, Resume, Quit }
+
+    private static readonly Raylib_cs.Color Cream = new(255, 246, 234, 255), Coral = new(242, 120, 96, 255),
+        Teal = new(72, 178, 170, 255), Ink = new(74, 52, 46, 255);
+    private float shown;
+
+    /// <summary>Draws the overlay (fading in over a few frames) and returns what the player clicked.</summary>
+    public Choice Draw(Fonts fonts, int width, int height, float unscaledDelta)
+    {
+        shown = MathF.Min(1f, shown + unscaledDelta * 6f);
+        var ease = 1f - (1f - shown) * (1f - shown);
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(40, 24, 20, (int)(140 * ease)));
+        var scale = MathF.Min(width / 540f, height / 960f);
+        var panel = new Rectangle(width * 0.5f - 200 * scale, height * 0.5f - 170 * scale + (1 - ease) * 40 * scale, 400 * scale, 340 * scale);
+        Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y + 8 * scale, panel.Width, panel.Height), 0.18f, 12, new Raylib_cs.Color(60, 30, 20, 60));
+        Raylib.DrawRectangleRounded(panel, 0.18f, 12, Cream);
+        Centred(fonts, "Paused", new Vector2(panel.X + panel.Width / 2, panel.Y + 70 * scale), 52 * scale, Ink);
+        var resume = new Rectangle(panel.X + 40 * scale, panel.Y + 140 * scale, panel.Width - 80 * scale, 70 * scale);
+        var quit = new Rectangle(resume.X, resume.Y + 90 * scale, resume.Width, resume.Height);
+        var clicked = Choice.None;
+        if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale)) clicked = Choice.Resume;
+        if (Button(fonts, quit, IconCodepoints.Glyph("close") + " Quit", Coral, scale)) clicked = Choice.Quit;
+        return clicked;
+    }
+
+    /// <summary>Forgets the fade, so the next pause fades in again.</summary>
+    public void Reset() => shown = 0f;
+
+    private static bool Button(Fonts fonts, Rectangle r, string label, Raylib_cs.Color colour, float scale)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var over = Raylib.CheckCollisionPointRec(mouse, r);
+        var pressed = over && Raylib.IsMouseButtonDown(MouseButton.Left);
+        var sink = pressed ? 4 * scale : 0f;
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 6 * scale, r.Width, r.Height), 0.5f, 12, Raylib.ColorBrightness(colour, -0.3f));
+        var face = new Rectangle(r.X, r.Y + sink, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(face, 0.5f, 12, over ? Raylib.ColorBrightness(colour, 0.08f) : colour);
+        Centred(fonts, label, new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2), 32 * scale, Raylib_cs.Color.White);
+        return over && Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+
+    private static void Centred(Fonts fonts, string s, Vector2 centre, float size, Raylib_cs.Color colour)
+    {
+        var m = fonts.Measure(s, size);
+        fonts.Draw(s, centre - m * 0.5f, size, colour);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brindlecut.Desktop.Rendering;
+
+/// <summary>
+/// A camera's view and projection for OpenGL. The engine is left-handed (camera looks along +z);
+/// OpenGL looks along −z, so the view mirrors z — the only place the conversion happens.
+/// </summary>
+public readonly struct CameraView
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>View and projection in Raylib's (column-vector) layout.</summary>
+    public readonly Matrix4x4 view, projection;
+    /// <summary>Camera position and axes in engine world space.</summary>
+    public readonly Vector3 eye, right, up, forward;
+
+    public CameraView(Vector3 position, Quaternion rotation, float verticalFovDegrees, float aspect, float near, float far)
+    {
+        eye = position;
+        right = Vector3.Transform(Vector3.UnitX, rotation);
+        up = Vector3.Transform(Vector3.UnitY, rotation);
+        forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var cameraToWorld = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(cameraToWorld, out var worldToCamera);
+        // Engine matrices are row-vector (p·M); Raylib's are column-vector, hence the transposes.
+        view = Matrix4x4.Transpose(worldToCamera * MirrorZ);
+        near = MathF.Max(1e-4f, near);
+        far = MathF.Max(near * 1.001f, far);
+        projection = Raymath.MatrixPerspective(verticalFovDegrees * MathF.PI / 180f, MathF.Max(1e-4f, aspect), near, far);
+    }
+
+    /// <summary>Distance in front of the camera, for sorting.</summary>
+    public float Depth(Vector3 worldPoint) => Vector3.Dot(worldPoint - eye, forward);
+
+    /// <summary>Makes this view current for Raylib's 3D drawing (pair with <see cref="End"/>).</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Back to 2D drawing.</summary>
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Brindlecut.Engine.Mesh;
+using EngineColor = Brindlecut.Engine.Color;
+using EngineTexture = Brindlecut.Engine.Texture2D;
+
+namespace Brindlecut.Desktop.Rendering;
+
+/// <summary>One mesh slot to draw with one surface.</summary>
+public struct DrawItem
+{
+    public EngineMesh mesh;
+    public int slot;
+    /// <summary>Object to world, engine (row-vector) layout.</summary>
+    public Matrix4x4 model;
+    public SurfaceKind kind;
+    public EngineColor colour;
+    public EngineTexture? texture;
+    /// <summary>Identity of the material: draws of one mesh with one material become one instanced call.</summary>
+    public int materialId;
+    internal int meshId;
+    internal float depth;
+}
+
+/// <summary>
+/// Collects a camera's draws, then issues them: opaque surfaces grouped by mesh and material, each
+/// group one instanced call (thousands of strands in a handful of calls); transparent surfaces after,
+/// back to front, blended, without writing depth. Buffers are kept between frames, so a steady
+/// scene allocates nothing.
+/// </summary>
+public sealed unsafe class DrawQueue : IDisposable
+{
+    /// <summary>Groups smaller than this are drawn one by one (instancing has a set-up cost).</summary>
+    public const int InstancingThreshold = 4;
+
+    private readonly Shaders shaders;
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures;
+    private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    private int opaqueCount, transparentCount;
+    private Matrix4x4[] instances = new Matrix4x4[1024];
+    private readonly Material[] materials;
+    private readonly OpaqueOrder opaqueOrder = new();
+    // Cached delegates: sorting a span with them allocates nothing.
+    private readonly Comparison<DrawItem> opaqueCompare, backToFrontCompare;
+
+    /// <summary>Draw calls issued in the last flush (for stats and tests).</summary>
+    public int drawCalls { get; private set; }
+
+    public DrawQueue(Shaders shaders, GpuMeshes meshes, GpuTextures textures)
+    {
+        this.shaders = shaders;
+        this.meshes = meshes;
+        this.textures = textures;
+        opaqueCompare = opaqueOrder.Compare;
+        backToFrontCompare = static (x, y) => y.depth.CompareTo(x.depth);
+        materials = new Material[4];
+        var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced };
+        for (var i = 0; i < 4; i++)
+        {
+            materials[i] = Raylib.LoadMaterialDefault();
+            materials[i].Shader = programs[i].shader;
+        }
+    }
+
+    public void Clear()
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+    }
+
+    public void Add(in DrawItem item)
+    {
+        if (item.mesh is null || item.mesh.vertexCount == 0) return;
+        if (item.kind == SurfaceKind.Transparent)
+        {
+            if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
+            transparent[transparentCount++] = item;
+        }
+        else
+        {
+            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
+            opaque[opaqueCount++] = item;
+        }
+    }
+
+    /// <summary>Draws everything collected through <paramref name="camera"/> (already begun) and clears.</summary>
+    public void Flush(in CameraView camera, in SceneLighting lighting)
+    {
+        drawCalls = 0;
+        shaders.lit.SetLighting(lighting, camera.eye);
+        shaders.litInstanced.SetLighting(lighting, camera.eye);
+        for (var i = 0; i < opaqueCount; i++) opaque[i].meshId = meshes.Get(opaque[i].mesh).id;
+        opaque.AsSpan(0, opaqueCount).Sort(opaqueCompare);
+        var start = 0;
+        while (start < opaqueCount)
+        {
+            var end = start + 1;
+            while (end < opaqueCount && opaqueOrder.SameBatch(ref opaque[start], ref opaque[end])) end++;
+            DrawRun(start, end - start);
+            start = end;
+        }
+
+        for (var i = 0; i < transparentCount; i++)
+        {
+            ref var t = ref transparent[i];
+            t.depth = camera.Depth(t.model.Translation);
+        }
+        transparent.AsSpan(0, transparentCount).Sort(backToFrontCompare);
+        if (transparentCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            for (var i = 0; i < transparentCount; i++) DrawSingle(ref transparent[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Clear();
+    }
+
+    private void DrawRun(int start, int count)
+    {
+        ref var first = ref opaque[start];
+        if (count < InstancingThreshold)
+        {
+            for (var i = 0; i < count; i++) DrawSingle(ref opaque[start + i]);
+            return;
+        }
+        if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+        for (var i = 0; i < count; i++) instances[i] = Matrix4x4.Transpose(opaque[start + i].model);
+        var gpu = meshes.Get(first.mesh);
+        if ((uint)first.slot >= (uint)gpu.slots.Length) return;
+        ref var material = ref Prepare(ref first, true);
+        fixed (Matrix4x4* p = instances)
+        {
+            Raylib.DrawMeshInstanced(gpu.slots[first.slot], material, p, count);
+        }
+        drawCalls++;
+    }
+
+    private void DrawSingle(ref DrawItem item)
+    {
+        var gpu = meshes.Get(item.mesh);
+        if ((uint)item.slot >= (uint)gpu.slots.Length) return;
+        ref var material = ref Prepare(ref item, false);
+        Raylib.DrawMesh(gpu.slots[item.slot], material, Matrix4x4.Transpose(item.model));
+        drawCalls++;
+    }
+
+    private ref Material Prepare(ref DrawItem item, bool instanced)
+    {
+        var index = (item.kind == SurfaceKind.Unlit ? 2 : 0) + (instanced ? 1 : 0);
+        ref var m = ref materials[index];
+        var c = item.colour;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(item.texture);
+        return ref m;
+    }
+
+    private sealed class OpaqueOrder
+    {
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            if (x.kind != y.kind) return x.kind.CompareTo(y.kind);
+            if (x.meshId != y.meshId) return x.meshId.CompareTo(y.meshId);
+            if (x.slot != y.slot) return x.slot.CompareTo(y.slot);
+            return x.materialId.CompareTo(y.materialId);
+        }
+
+        public bool SameBatch(ref DrawItem x, ref DrawItem y) =>
+            x.kind == y.kind && x.meshId == y.meshId && x.slot == y.slot && x.materialId == y.materialId;
+    }
+
+    public void Dispose()
+    {
+        // The materials share the programs owned by Shaders; only their map arrays are ours.
+        for (var i = 0; i < materials.Length; i++) Raylib.MemFree(materials[i].Maps);
+    }
+}

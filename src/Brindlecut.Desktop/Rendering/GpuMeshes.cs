@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineMesh = Brindlecut.Engine.Mesh;
+
+namespace Brindlecut.Desktop.Rendering;
+
+/// <summary>
+/// Engine meshes uploaded to the GPU, one Raylib mesh per material slot, kept while the engine mesh
+/// lives and rebuilt only when its <c>version</c> moves. A mesh whose vertex count stays the same is
+/// updated in place (blend-shape deformation every frame costs a buffer update, not a new mesh).
+/// </summary>
+public sealed unsafe class GpuMeshes : IDisposable
+{
+    /// <summary>One uploaded slot; <see cref="id"/> orders draw batches.</summary>
+    public sealed class Entry
+    {
+        public Raylib_cs.Mesh[] slots = Array.Empty<Raylib_cs.Mesh>();
+        public int version = int.MinValue, vertexCount = -1, id;
+        public bool indexed;
+    }
+
+    private readonly ConditionalWeakTable<EngineMesh, Entry> table = new();
+    private readonly List<Entry> all = new();
+    private int nextId = 1;
+
+    /// <summary>The uploaded form of <paramref name="mesh"/>, refreshed if it changed.</summary>
+    public Entry Get(EngineMesh mesh)
+    {
+        if (!table.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { id = nextId++ };
+            table.Add(mesh, e);
+            all.Add(e);
+        }
+        if (e.version != mesh.version) Refresh(mesh, e);
+        return e;
+    }
+
+    private static void Refresh(EngineMesh mesh, Entry e)
+    {
+        var sameShape = e.vertexCount == mesh.vertexCount && e.slots.Length == mesh.subMeshCount && e.indexed;
+        if (sameShape && e.version != int.MinValue && TrianglesUnchanged(mesh, e))
+        {
+            for (var s = 0; s < e.slots.Length; s++) UpdateVertices(mesh, ref e.slots[s]);
+        }
+        else
+        {
+            Unload(e);
+            e.indexed = mesh.vertexCount <= ushort.MaxValue;
+            e.slots = new Raylib_cs.Mesh[mesh.subMeshCount];
+            for (var s = 0; s < e.slots.Length; s++) e.slots[s] = Build(mesh, mesh.GetTriangles(s), e.indexed);
+        }
+        e.vertexCount = mesh.vertexCount;
+        e.version = mesh.version;
+    }
+
+    private static bool TrianglesUnchanged(EngineMesh mesh, Entry e)
+    {
+        for (var s = 0; s < e.slots.Length; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            ref var rl = ref e.slots[s];
+            if (rl.TriangleCount * 3 != tris.Length) return false;
+            for (var i = 0; i < tris.Length; i++)
+            {
+                if (rl.Indices[i] != tris[i]) return false;
+            }
+        }
+        return true;
+    }
+
+    private static Raylib_cs.Mesh Build(EngineMesh mesh, int[] tris, bool indexed)
+    {
+        var rl = new Raylib_cs.Mesh();
+        var vc = indexed ? mesh.vertexCount : tris.Length;
+        rl.VertexCount = vc;
+        rl.TriangleCount = tris.Length / 3;
+        rl.Vertices = (float*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 3 * sizeof(float)));
+        rl.Normals = (float*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 3 * sizeof(float)));
+        rl.TexCoords = (float*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 2 * sizeof(float)));
+        if (mesh.colors.Length == mesh.vertexCount && mesh.vertexCount > 0)
+            rl.Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 4));
+        if (indexed)
+        {
+            rl.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, tris.Length) * sizeof(ushort)));
+            for (var i = 0; i < tris.Length; i++) rl.Indices[i] = (ushort)Math.Clamp(tris[i], 0, Math.Max(0, vc - 1));
+        }
+        FillVertices(mesh, ref rl, indexed ? null : tris);
+        Raylib.UploadMesh(ref rl, true);
+        return rl;
+    }
+
+    private static void UpdateVertices(EngineMesh mesh, ref Raylib_cs.Mesh rl)
+    {
+        FillVertices(mesh, ref rl, null);
+        var vc = rl.VertexCount;
+        Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, vc * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(rl, 1, rl.TexCoords, vc * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, vc * 3 * sizeof(float), 0);
+        if (rl.Colors != null) Raylib.UpdateMeshBuffer(rl, 3, rl.Colors, vc * 4, 0);
+    }
+
+    /// <summary>Copies positions, normals, texture coordinates and colours; <paramref name="expand"/> unrolls triangles for meshes too big for 16-bit indices.</summary>
+    private static void FillVertices(EngineMesh mesh, ref Raylib_cs.Mesh rl, int[]? expand)
+    {
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var uv = mesh.uv;
+        var c = mesh.colors;
+        var hasNormals = n.Length == v.Length;
+        var hasUv = uv.Length == v.Length;
+        var hasColours = rl.Colors != null;
+        var count = rl.VertexCount;
+        for (var i = 0; i < count; i++)
+        {
+            var src = expand is null ? i : Math.Clamp(expand[i], 0, v.Length - 1);
+            var p = v[src];
+            rl.Vertices[i * 3] = p.X;
+            rl.Vertices[i * 3 + 1] = p.Y;
+            rl.Vertices[i * 3 + 2] = p.Z;
+            var nn = hasNormals ? n[src] : Vector3.UnitY;
+            rl.Normals[i * 3] = nn.X;
+            rl.Normals[i * 3 + 1] = nn.Y;
+            rl.Normals[i * 3 + 2] = nn.Z;
+            var t = hasUv ? uv[src] : Vector2.Zero;
+            rl.TexCoords[i * 2] = t.X;
+            rl.TexCoords[i * 2 + 1] = t.Y;
+            if (hasColours)
+            {
+                var col = c[src];
+                rl.Colors[i * 4] = ToByte(col.r);
+                rl.Colors[i * 4 + 1] = ToByte(col.g);
+                rl.Colors[i * 4 + 2] = ToByte(col.b);
+                rl.Colors[i * 4 + 3] = ToByte(col.a);
+            }
+        }
+    }
+
+    internal static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    private static void Unload(Entry e)
+    {
+        foreach (var m in e.slots) Raylib.UnloadMesh(m);
+        e.slots = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in all) Unload(e);
+        all.Clear();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Brindlecut.Engine;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Brindlecut.Desktop.Rendering;
+
+/// <summary>
+/// Engine textures uploaded to the GPU, re-sent only when their <c>version</c> moves. Rows go up
+/// bottom first, as the engine holds them, so texture coordinate v = 0 is the bottom edge in 3D.
+/// </summary>
+public sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlTexture texture;
+        public int version = int.MinValue, width, height;
+        public FilterMode filter;
+        public Engine.WrapMode wrap;
+    }
+
+    private readonly ConditionalWeakTable<Engine.Texture2D, Entry> table = new();
+    private readonly List<Entry> all = new();
+    private byte[] staging = Array.Empty<byte>();
+
+    /// <summary>A plain white texel, for materials without a texture.</summary>
+    public RlTexture white { get; private set; }
+
+    public GpuTextures()
+    {
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    /// <summary>The GPU copy of <paramref name="texture"/> (white for none).</summary>
+    public RlTexture Get(Engine.Texture2D? texture)
+    {
+        if (texture is null) return white;
+        if (!table.TryGetValue(texture, out var e))
+        {
+            e = new Entry();
+            table.Add(texture, e);
+            all.Add(e);
+        }
+        if (e.version != texture.version || e.width != texture.width || e.height != texture.height) Upload(texture, e);
+        if (e.filter != texture.filterMode || e.wrap != texture.wrapMode) ApplySampling(texture, e);
+        return e.texture;
+    }
+
+    private void Upload(Engine.Texture2D texture, Entry e)
+    {
+        var w = texture.width;
+        var h = texture.height;
+        var bytes = w * h * 4;
+        if (staging.Length < bytes) staging = new byte[bytes];
+        var pixels = texture.GetPixels();
+        for (var i = 0; i < w * h; i++)
+        {
+            var c = pixels[i];
+            staging[i * 4] = GpuMeshes.ToByte(c.r);
+            staging[i * 4 + 1] = GpuMeshes.ToByte(c.g);
+            staging[i * 4 + 2] = GpuMeshes.ToByte(c.b);
+            staging[i * 4 + 3] = GpuMeshes.ToByte(c.a);
+        }
+        fixed (byte* p = staging)
+        {
+            if (e.version != int.MinValue && e.width == w && e.height == h)
+            {
+                Raylib.UpdateTexture(e.texture, p);
+            }
+            else
+            {
+                if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
+                var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.texture = Raylib.LoadTextureFromImage(img);
+                ApplySampling(texture, e);
+            }
+        }
+        e.version = texture.version;
+        e.width = w;
+        e.height = h;
+    }
+
+    private static void ApplySampling(Engine.Texture2D texture, Entry e)
+    {
+        e.filter = texture.filterMode;
+        e.wrap = texture.wrapMode;
+        Raylib.SetTextureFilter(e.texture, e.filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.texture, e.wrap == Engine.WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in all)
+        {
+            if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
+        }
+        all.Clear();
+        Raylib.UnloadTexture(white);
+    }
+}

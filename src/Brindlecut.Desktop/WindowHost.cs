@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Brindlecut.Desktop.Platform;
+using Brindlecut.Desktop.Rendering;
+using Brindlecut.Desktop.Text;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Desktop;
+
+/// <summary>
+/// The window: a resizable portrait Raylib window that steps the world with real time, feeds input,
+/// draws the scene and the interface, and handles the host's own keys (Esc pause, F11 full screen).
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly HostOptions options;
+    private readonly World world;
+    private readonly Stopwatch sinceStart;
+    private readonly FrameStats stats = new();
+    private readonly PauseOverlay pause = new();
+    private float pausedTimeScale = 1f;
+
+    public WindowHost(HostOptions options, World world, Stopwatch sinceStart)
+    {
+        this.options = options;
+        this.world = world;
+        this.sinceStart = sinceStart;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.width, options.height, "Brindlecut");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brindlecut: could not open a window (is there a display?). Use --headless to run without one.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        // The host paces frames itself, so frame times can be measured without the wait.
+        Raylib.SetTargetFPS(0);
+
+        var audio = RaylibAudio.TryOpen();
+        Audio.output = audio;
+        var fonts = new Fonts(AssetPaths.Get("fonts/Quicksand-Bold.ttf"), AssetPaths.Get("icons/MaterialIcons-Regular.ttf"));
+        var renderer = new SceneRenderer();
+        var input = new RaylibInput();
+        Camera.renderBackend = renderer;
+        var exit = 0;
+        try
+        {
+            exit = Loop(fonts, renderer, input, audio);
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            Camera.renderBackend = null;
+            renderer.Dispose();
+            fonts.Dispose();
+            Audio.output = null;
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (options.stats) Console.Write(stats.Report());
+        return exit;
+    }
+
+    private int Loop(Fonts fonts, SceneRenderer renderer, RaylibInput input, RaylibAudio? audio)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        var limit = options.frames ?? -1;
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+        {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var dt = (float)(frameStart - last);
+            last = frameStart;
+            if (frame == 0) dt = 1f / 60f;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Application.isPaused);
+
+            var dpi = Raylib.GetWindowScaleDPI().X;
+            if (!(dpi > 0)) dpi = 1f;
+            fonts.dpiScale = dpi;
+            var pixelW = Raylib.GetRenderWidth();
+            var pixelH = Raylib.GetRenderHeight();
+            input.Feed(dpi, pixelW, pixelH, !Application.isPaused);
+            world.Step(dt);
+            audio?.Update();
+            var updateEnd = clock.Elapsed.TotalSeconds;
+
+            frame++;
+            var last_ = limit >= 0 && frame >= limit;
+            var screenW = Raylib.GetScreenWidth();
+            var screenH = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            renderer.Draw(world, pixelW, pixelH);
+            if (Application.isPaused)
+            {
+                switch (pause.Draw(fonts, screenW, screenH, dt))
+                {
+                    case PauseOverlay.Choice.Resume: SetPaused(false); break;
+                    case PauseOverlay.Choice.Quit: Application.Quit(); break;
+                }
+            }
+            if (last_ && options.screenshot is { } file) SaveScreenshot(file);
+            Raylib.EndDrawing();
+            var drawEnd = clock.Elapsed.TotalSeconds;
+
+            if (frame == 1) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
+            stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (last_) break;
+            Pace(clock, frameStart);
+        }
+        return 0;
+    }
+
+    /// <summary>Waits out the rest of the frame for the target rate (Time.targetFrameRate, 60 when unset).</summary>
+    private void Pace(Stopwatch clock, double frameStart)
+    {
+        var target = world.time.targetFrameRate;
+        if (target == 0 || options.stats && target < 0) return;
+        if (target < 0) target = 60;
+        var remaining = 1.0 / target - (clock.Elapsed.TotalSeconds - frameStart);
+        if (remaining > 0) Raylib.WaitTime(remaining);
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (paused == Application.isPaused) return;
+        Application.isPaused = paused;
+        if (paused)
+        {
+            pausedTimeScale = world.time.timeScale;
+            world.time.timeScale = 0f;
+            pause.Reset();
+        }
+        else
+        {
+            world.time.timeScale = pausedTimeScale;
+        }
+    }
+
+    private static void SaveScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, file)) Console.Error.WriteLine($"Brindlecut: could not write the screenshot '{file}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

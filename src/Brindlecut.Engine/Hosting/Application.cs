@@ -1,0 +1,48 @@
+namespace Brindlecut.Engine;
+
+/// <summary>
+/// The running program as the game sees it: a request to quit, and the last word before the host
+/// shuts down (the place to save).
+/// </summary>
+public static class Application
+{
+    private static bool quitNotified;
+
+    /// <summary>Raised once when the program is about to end (window closed, quit chosen, frame limit reached).</summary>
+    public static event Action? quitting;
+
+    /// <summary>True once <see cref="Quit"/> was asked for; the host ends the loop after the current frame.</summary>
+    public static bool quitRequested { get; private set; }
+
+    /// <summary>True while the host shows its pause overlay (game time is then stopped).</summary>
+    public static bool isPaused { get; set; }
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    public static void Quit() => quitRequested = true;
+
+    /// <summary>
+    /// Called by the host as it shuts down: raises <see cref="quitting"/> once. A handler that throws
+    /// is logged and the others still run, so one faulty listener cannot lose another's save.
+    /// </summary>
+    public static void NotifyQuitting()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        var handlers = quitting;
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e, "Application.quitting"); }
+        }
+    }
+
+    /// <summary>Forgets the quit request, the pause and the listeners (for tests and a fresh run).</summary>
+    public static void Reset()
+    {
+        quitting = null;
+        quitRequested = false;
+        quitNotified = false;
+        isPaused = false;
+    }
+}

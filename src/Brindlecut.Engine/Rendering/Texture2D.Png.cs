@@ -1,0 +1,85 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Brindlecut.Engine;
+
+public sealed partial class Texture2D
+{
+    /// <summary>Largest PNG file read from disk; anything bigger is refused before reading.</summary>
+    public const long MaxPngFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The texture as an 8-bit RGBA PNG (channels clamped to 0..1).</summary>
+    public byte[] EncodeToPNG() => PngEncoder.Encode(w, h, pixels);
+
+    /// <summary>Decodes a PNG; throws <see cref="InvalidDataException"/> saying what is wrong with a bad one.</summary>
+    public static Texture2D LoadPNG(byte[] data)
+    {
+        var image = PngDecoder.Decode(data);
+        var tex = new Texture2D(image.width, image.height);
+        var dst = tex.pixels;
+        var src = image.rgba;
+        for (var y = 0; y < image.height; y++)
+        {
+            // PNG rows run from the top; ours from the bottom.
+            var from = y * image.width * 4;
+            var to = (image.height - 1 - y) * image.width;
+            for (var x = 0; x < image.width; x++)
+            {
+                var i = from + x * 4;
+                dst[to + x] = Color.FromBytes(src[i], src[i + 1], src[i + 2], src[i + 3]);
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>Decodes a PNG; on failure returns false with a message and never throws (whatever the bytes).</summary>
+    public static bool TryLoadPng(byte[] data, [NotNullWhen(true)] out Texture2D? texture, out string error)
+    {
+        try
+        {
+            texture = LoadPNG(data);
+            error = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            texture = null;
+            error = e is InvalidDataException ? e.Message : "PNG: could not be read (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    /// <summary>Reads and decodes a PNG file; on failure returns false with a message naming the file.</summary>
+    public static bool TryLoadPng(string path, [NotNullWhen(true)] out Texture2D? texture, out string error)
+    {
+        texture = null;
+        byte[] data;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                error = $"{path}: file not found";
+                return false;
+            }
+            if (info.Length > MaxPngFileBytes)
+            {
+                error = $"{path}: too large for a texture ({info.Length} bytes)";
+                return false;
+            }
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"{path}: could not be read ({e.Message})";
+            return false;
+        }
+        if (!TryLoadPng(data, out texture, out error))
+        {
+            error = $"{path}: {error}";
+            return false;
+        }
+        texture.name = Path.GetFileNameWithoutExtension(path);
+        return true;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Brindlecut.Engine;
+
+/// <summary>An axis-aligned rectangle: x, y of the bottom-left corner (y up), width, height.</summary>
+public struct Rect : IEquatable<Rect>
+{
+    public float x, y, width, height;
+
+    public Rect(float x, float y, float width, float height)
+    {
+        this.x = x; this.y = y; this.width = width; this.height = height;
+    }
+
+    /// <summary>The rectangle spanning the two corners.</summary>
+    public static Rect MinMaxRect(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
+    public readonly float xMin => x;
+    public readonly float yMin => y;
+    public readonly float xMax => x + width;
+    public readonly float yMax => y + height;
+    public readonly Vector2 min => new(x, y);
+    public readonly Vector2 max => new(x + width, y + height);
+    public readonly Vector2 size => new(width, height);
+    public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
+
+    /// <summary>True when the point lies inside or on the edge.</summary>
+    public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+
+    /// <summary>The point at normalized coordinates (0,0 bottom-left; 1,1 top-right).</summary>
+    public readonly Vector2 PointAt(Vector2 normalized) => new(x + width * normalized.X, y + height * normalized.Y);
+
+    public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
+    public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
+    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+    public override readonly string ToString() => $"(x:{x:0.##}, y:{y:0.##}, w:{width:0.##}, h:{height:0.##})";
+}

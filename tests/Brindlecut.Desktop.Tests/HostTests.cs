@@ -1,0 +1,55 @@
+using Brindlecut.Engine;
+
+namespace Brindlecut.Desktop.Tests;
+
+/// <summary>The command line, the headless run and the shutdown hook.</summary>
+[Collection("Application")]
+public class HostTests
+{
+    [Theory]
+    [InlineData("--frames abc")]
+    [InlineData("--frames -1")]
+    [InlineData("--levels")]
+    [InlineData("--demo nothing")]
+    [InlineData("--no-such-option")]
+    [InlineData("stray")]
+    public void MalformedCommandLinePrintsUsageAndExitsTwo(string line)
+    {
+        var error = new StringWriter();
+        var options = CommandLine.Parse(line.Split(' '), TextWriter.Null, error, out var exit);
+        Assert.Null(options);
+        Assert.Equal(CommandLine.UsageExitCode, exit);
+        Assert.Contains("--screenshot", error.ToString());
+    }
+
+    [Fact]
+    public void EveryOptionIsReadBack()
+    {
+        var args = "--data-dir /tmp/d --seed 7 --headless --frames 12 --screenshot s.png --stats --demo strands --autoplay --levels 3 --bucket 2 --check-content".Split(' ');
+        var o = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exit)!;
+        Assert.Equal(0, exit);
+        Assert.Equal(("/tmp/d", 7, true, 12, "s.png", true, "strands"), (o.dataDir, o.seed, o.headless, o.frames, o.screenshot, o.stats, o.demo));
+        Assert.Equal((true, 3, 2, true), (o.autoplay, o.levels, o.bucket, o.checkContent));
+    }
+
+    [Fact]
+    public void HeadlessRunNeedsNoDisplayAndExitsZero()
+    {
+        var (exit, output) = WindowSmokeTest.RunProgram(["--headless", "--frames", "120", "--stats"], withDisplay: false);
+        Assert.True(exit == 0, output);
+        Assert.Contains("frames=120", output);
+    }
+
+    [Fact]
+    public void QuittingRunsEveryListenerOnceEvenIfOneThrows()
+    {
+        Application.Reset();
+        var calls = 0;
+        Application.quitting += () => throw new InvalidOperationException("faulty listener");
+        Application.quitting += () => calls++;
+        Application.NotifyQuitting();
+        Application.NotifyQuitting();
+        Assert.Equal(1, calls);
+        Application.Reset();
+    }
+}
