@@ -52,8 +52,9 @@ internal static class NrbfReader
         }
         else
         {
-            if (array is not SZArrayRecord<object?> objects) throw new InvalidDataException($"{field.info.Name} is not a list of records");
-            foreach (var element in objects.GetArray())
+            if (array.Rank != 1 || array.GetArray(typeof(object[])) is not object?[] objects)
+                throw new InvalidDataException($"{field.info.Name} is not a list of records");
+            foreach (var element in objects)
                 items.Add(element is null ? null : ReadClass(element, field.elementType!));
         }
         return NrbfFields.MakeList(field.info.FieldType, field.elementType!, items);
