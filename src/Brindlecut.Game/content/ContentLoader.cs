@@ -1,0 +1,101 @@
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>The content the game plays: the global tuning, the level catalogues by test bucket, and what was wrong with them.</summary>
+public sealed class GameContent
+{
+    /// <summary>The global tuning.</summary>
+    public GameData gameData = new();
+
+    /// <summary>The level catalogues, indexed by test bucket; never empty.</summary>
+    public List<LevelData> levelDatas = [];
+
+    /// <summary>Every problem found while loading, with file and field.</summary>
+    public List<ContentProblem> problems = [];
+}
+
+/// <summary>
+/// Loads "game-data.json" and the level catalogues "levels-bucket0.json", "levels-bucket1.json", … from
+/// the content folder. Broken entries are reported and left out; the result is always playable.
+/// </summary>
+public static class ContentLoader
+{
+    /// <summary>The global tuning file.</summary>
+    public const string GameDataFile = "game-data.json";
+
+    private const int MaxBuckets = 64;
+
+    /// <summary>The catalogue file of test bucket <paramref name="bucket"/>.</summary>
+    public static string LevelsFile(int bucket) => $"levels-bucket{bucket}.json";
+
+    /// <summary>
+    /// Loads the content of <paramref name="contentFolder"/>, logging each problem as a warning when
+    /// <paramref name="log"/> is set. A bucket whose catalogue is unusable plays bucket 0's; when bucket 0
+    /// itself is unusable a small built-in catalogue stands in.
+    /// </summary>
+    public static GameContent Load(string contentFolder, ContentLimits? limits = null, bool log = true)
+    {
+        limits ??= new ContentLimits { textureFolder = Path.Combine(contentFolder, "..", "textures") };
+        var report = new ContentReport();
+        var content = new GameContent();
+
+        using (var document = ContentFile.Open(Path.Combine(contentFolder, GameDataFile), GameDataFile, report))
+        {
+            if (document is null) report.Add(GameDataFile, "", "the built-in tuning is used");
+            else content.gameData = GameDataReader.Read(document, GameDataFile, report);
+        }
+
+        for (int bucket = 0; bucket < MaxBuckets; bucket++)
+        {
+            var file = LevelsFile(bucket);
+            var path = Path.Combine(contentFolder, file);
+            if (bucket > 0 && !File.Exists(path)) break;
+            LevelData? catalogue = null;
+            using (var document = ContentFile.Open(path, file, report))
+            {
+                if (document is not null) catalogue = LevelCatalogueReader.Read(document, file, limits, report);
+            }
+            if (catalogue is null)
+            {
+                catalogue = bucket == 0 ? BuiltInCatalogue() : content.levelDatas[0];
+                report.Add(file, "", bucket == 0 ? "a built-in one-level catalogue is played instead" : $"bucket {bucket} plays {LevelsFile(0)} instead");
+            }
+            content.levelDatas.Add(catalogue);
+        }
+
+        content.problems = report.problems;
+        if (log)
+            foreach (var problem in content.problems)
+                Log.Warning("<color=yellow>Content</color> " + problem);
+        return content;
+    }
+
+    /// <summary>
+    /// The assets folder: "assets" beside the program, or the nearest one above it (as when running from a
+    /// build folder inside the repository); null when there is none.
+    /// </summary>
+    public static string? FindAssetsFolder(string? start = null)
+    {
+        for (var folder = new DirectoryInfo(start ?? AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "content"))) return candidate;
+        }
+        return null;
+    }
+
+    private static LevelData BuiltInCatalogue() => new()
+    {
+        levels = [new LevelObject { levelName = "Level 1", beardTexture = new TextureRef("beard_full.png") }],
+        loopMetaTypes = LevelCatalogueReader.DefaultLoop,
+    };
+}
+
+/// <summary>Checks every content file and lists the problems with file and field, for the host's --check-content.</summary>
+public static class ContentCheck
+{
+    /// <summary>Every problem of the content in <paramref name="contentFolder"/>; empty when the content is sound.</summary>
+    public static IReadOnlyList<ContentProblem> Run(string contentFolder, ContentLimits? limits = null) =>
+        ContentLoader.Load(contentFolder, limits, log: false).problems;
+}

@@ -1,0 +1,55 @@
+namespace Brindlecut.Game.DataSaveSystem;
+
+/// <summary>The save layer of one record type: hands loads, saves and deletes to the back-end chosen by <see cref="saveType"/>.</summary>
+public sealed class DataController<T> where T : class, IData, new()
+{
+    /// <summary>Which back-end is used; the game keeps JSON.</summary>
+    public SaveType saveType = SaveType.JSON;
+
+    private readonly BinarySaver<T> binarySave = new();
+    private readonly JsonSaver<T> jsonSave = new();
+    private static DataController<T>? instance;
+
+    /// <summary>The one controller of this record type, made on first use.</summary>
+    public static DataController<T> Instance => instance ??= new DataController<T>();
+
+    /// <summary>Where the last load of the chosen back-end kept an unreadable file aside; null when it did not.</summary>
+    public string? keptAsidePath => saveType == SaveType.Binary ? binarySave.keptAsidePath : jsonSave.keptAsidePath;
+
+    /// <summary>Loads the record from the chosen back-end into <paramref name="data"/>.</summary>
+    public void Load(ref T data)
+    {
+        if (saveType == SaveType.Binary)
+        {
+            binarySave.Load();
+            data = binarySave.Data;
+        }
+        else
+        {
+            jsonSave.Load();
+            data = jsonSave.Data;
+        }
+    }
+
+    /// <summary>Saves <paramref name="data"/> through the chosen back-end.</summary>
+    public void Save(T data)
+    {
+        if (saveType == SaveType.Binary)
+        {
+            binarySave.Data = data;
+            binarySave.Save();
+        }
+        else
+        {
+            jsonSave.Data = data;
+            jsonSave.Save();
+        }
+    }
+
+    /// <summary>Deletes the chosen back-end's file.</summary>
+    public void Delete()
+    {
+        if (saveType == SaveType.JSON) jsonSave.Delete();
+        else if (saveType == SaveType.Binary) binarySave.Delete();
+    }
+}
