@@ -1,0 +1,22 @@
+namespace Brindlecut.Game;
+
+/// <summary>
+/// The game's analytics events. For now they are only counted; the event schema and the JSON-lines
+/// output in the data folder come with the analytics work.
+/// </summary>
+public sealed class AnalyticsManager : Brindlecut.Engine.Component
+{
+    /// <summary>The one analytics manager, set when the component is created.</summary>
+    public static AnalyticsManager? Instance;
+
+    [NonSerialized] public int eventsSent;
+
+    protected override void Awake() => Instance = this;
+
+    public void SendGameStart() => eventsSent++;
+    public void SendGameComplete() => eventsSent++;
+    public void SendGameRetry() => eventsSent++;
+    public void SendSpecialAccepted() => eventsSent++;
+    public void SendSpecialSkipAd() => eventsSent++;
+    public void SendSectionComplete(int level, int section) => eventsSent++;
+}
