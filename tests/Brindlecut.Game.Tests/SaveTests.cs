@@ -127,6 +127,18 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public void SaveFileThatCannotBeWrittenLeavesAWorkingRecordInMemory()
+    {
+        Directory.CreateDirectory(folder.File("UserData.json"));
+        var manager = StartDataManager();
+        manager.Money = 50;
+
+        Assert.Equal(50, manager.Money);
+        Assert.Equal(["Razor 1", "Chair 1"], manager.UnlockedItems);
+        Assert.True(Directory.Exists(folder.File("UserData.json")));
+    }
+
+    [Fact]
     public void ItemOperationsReplaceByTypeAppendNewTypesAndSaveOnlyOnChange()
     {
         var manager = StartDataManager();

@@ -51,7 +51,7 @@ internal static class ContentJson
         var message = failure.Message;
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
-        return cut < 0 ? message : message[..cut];
+        return (cut < 0 ? message : message[..cut]).TrimEnd('.');
     }
 
     /// <summary>Joins a field path with the path inside it that the parser reports ("$.x[2]" → "field.x[2]").</summary>
@@ -121,8 +121,8 @@ internal sealed class TextureRefConverter : JsonConverter<TextureRef>
     public override TextureRef? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("expected a PNG file name");
-        var name = reader.GetString();
-        return string.IsNullOrEmpty(name) ? null : new TextureRef(name);
+        // An empty name is kept so the check reports it; only null means "no texture".
+        return new TextureRef(reader.GetString()!);
     }
 
     public override void Write(Utf8JsonWriter writer, TextureRef value, JsonSerializerOptions options) =>

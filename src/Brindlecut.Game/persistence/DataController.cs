@@ -16,6 +16,9 @@ public sealed class DataController<T> where T : class, IData, new()
     /// <summary>Where the last load of the chosen back-end kept an unreadable file aside; null when it did not.</summary>
     public string? keptAsidePath => saveType == SaveType.Binary ? binarySave.keptAsidePath : jsonSave.keptAsidePath;
 
+    /// <summary>True when the chosen back-end keeps saving off to protect an unreadable file it could not move aside.</summary>
+    public bool savingDisabled => saveType == SaveType.Binary ? binarySave.savingDisabled : jsonSave.savingDisabled;
+
     /// <summary>Loads the record from the chosen back-end into <paramref name="data"/>.</summary>
     public void Load(ref T data)
     {

@@ -61,6 +61,8 @@ public sealed class DataManager : MonoSingleton<DataManager>
         userData.OnLoadHandle();
         if (controller.keptAsidePath is { } aside)
             loadNotice = $"Your saved progress could not be read, so a new game was started. The old save was kept as {Path.GetFileName(aside)}.";
+        else if (controller.savingDisabled)
+            loadNotice = "Your saved progress could not be read, so a new game was started. It will not be saved, so the old save is left untouched.";
     }
 
     /// <summary>The message about the save file the interface shows once, or null; taking it clears it.</summary>

@@ -15,6 +15,9 @@ public sealed class JsonSaver<T> where T : class, IData, new()
     /// <summary>The record last loaded or to be saved.</summary>
     public T Data = new();
 
+    /// <summary>True when the last load found an unreadable file it could not move aside; saving then stays off so the file is kept.</summary>
+    public bool savingDisabled => writeBlocked;
+
     /// <summary>Where the last load put an unreadable file aside; null when it found none.</summary>
     public string? keptAsidePath { get; private set; }
 
