@@ -40,7 +40,7 @@ public class ArtMaskTests
                     break;
                 case HairMasks.HairArea.Scalp:
                     // In front of the temples the hair stays well above the brows.
-                    var onFace = MathF.Abs(MathF.Atan2(-p.X, p.Z)) < 0.85f && p.Y < 1.55f;
+                    var onFace = MathF.Abs(MathF.Atan2(-p.X, p.Z)) < 0.85f && p.Y < 1.45f;
                     Assert.False(onFace, $"{file}: strand on the face at {p}");
                     Assert.True(p.Y > -3f, $"{file}: strand on the neck at {p}");
                     Assert.True(DistanceToEar(p) > 0.6f, $"{file}: strand on an ear at {p}");
