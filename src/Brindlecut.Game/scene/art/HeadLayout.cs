@@ -116,8 +116,8 @@ public static class HeadLayout
     public static float Hairline(float theta)
     {
         var a = MathF.Abs(theta);
-        if (a < 1.15f) return 0.62f - 0.34f * SmoothStep(0.3f, 1.15f, a);
-        if (a < 1.95f) return 0.28f;
+        if (a < 1.15f) return 0.62f - 0.22f * SmoothStep(0.35f, 1.15f, a);
+        if (a < 1.95f) return 0.40f - 0.12f * SmoothStep(1.15f, 1.4f, a);
         return 0.28f - 0.78f * SmoothStep(1.95f, 2.7f, a);
     }
 
