@@ -20,4 +20,16 @@ if (previewDir is not null)
     Previews.Write(previewDir);
     return 0;
 }
+
+Directory.CreateDirectory(outDir);
+foreach (var recipe in HairMasks.All)
+{
+    PngWriter.Write(HairMasks.Paint(recipe), Path.Combine(outDir, recipe.fileName));
+    Console.WriteLine(recipe.fileName);
+}
+foreach (var (file, paint) in ArtTextures.Files)
+{
+    PngWriter.Write(paint(), Path.Combine(outDir, file));
+    Console.WriteLine(file);
+}
 return 0;

@@ -65,6 +65,14 @@ public static class Shapes
         };
     }
 
+    /// <summary>A ring in the xy plane around <paramref name="center"/> (its hole looks along z), squashed by <paramref name="aspect"/> in y.</summary>
+    public static Func<float, float, Vector3> Torus(Vector3 center, float radius, float thickness, float aspect = 1f) => (s, t) =>
+    {
+        var a = s * MathF.Tau; var b = t * MathF.Tau;
+        var ring = radius + thickness * MathF.Cos(b);
+        return center + new Vector3(ring * MathF.Cos(a), ring * MathF.Sin(a) * aspect, -thickness * MathF.Sin(b));
+    };
+
     /// <summary>A flat rectangle in the xy plane facing −z, centred on <paramref name="center"/>.</summary>
     public static Func<float, float, Vector3> Quad(Vector3 center, Vector2 size) =>
         (s, t) => center + new Vector3((0.5f - s) * size.X, (t - 0.5f) * size.Y, 0f);
