@@ -47,7 +47,7 @@ public static class GameScene
         if (options.bucket is { } bucket) ads.BucketIndex = bucket;
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<ScoreManager>();
-        services.AddComponent<ToolManager>();
+        services.AddComponent<ToolManager>().tools = ToolCatalogue.Create();
         services.AddComponent<DayManager>();
         services.AddComponent<MoneyManager>();
         services.AddComponent<CharacterGenerator>();
