@@ -69,6 +69,7 @@ public static class GameScene
         equipment.playOrder.Add(equipment.shaver);
 
         handles.ui = InterfaceBuilder.Build();
+        BindCoinLabel(handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
         var managerGo = new GameObject("Manager");
@@ -87,5 +88,13 @@ public static class GameScene
         if (options.autoplay) handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         managerGo.SetActive(true);
         return handles;
+    }
+
+    /// <summary>The coin panel's label counts along with every change of the balance.</summary>
+    private static void BindCoinLabel(UIManager ui)
+    {
+        if (ui.coinPanel is not { } panel || panel.GetComponentInChildren<Text>(true) is not { } label) return;
+        var updater = label.gameObject.AddComponent<CoinSystem.Scripts.UI.TextUpdaterTMPro>();
+        MoneyManager.Instance.OnMoneyChange.AddListener(updater.UpdateText);
     }
 }

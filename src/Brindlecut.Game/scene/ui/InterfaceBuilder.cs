@@ -37,7 +37,7 @@ public static class InterfaceBuilder
 
         var coin = Panel(root, "CoinPanel", new Color(1f, 0.85f, 0.4f, 1f));
         Place(coin, new Vector2(1f, 1f), new Vector2(-220, -120), new Vector2(360, 110));
-        coin.gameObject.AddComponent<CoinLabel>().label = Label(coin.transform, "0", new Vector2(0.5f, 0.5f), Vector2.Zero, 60);
+        Label(coin.transform, "0", new Vector2(0.5f, 0.5f), Vector2.Zero, 60);
         ui.coinPanel = coin.gameObject;
 
         var tap = Panel(root, "TapToPlayPanel", new Color(0, 0, 0, 0.25f));
