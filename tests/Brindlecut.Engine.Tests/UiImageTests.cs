@@ -51,7 +51,8 @@ public class UiImageTests
         FillMethod method, int origin, float amount, bool clockwise, float share, Rect bounds)
     {
         var (list, image) = FilledBar(method, origin, amount, clockwise);
-        var quads = list.QuadsOf(list[list.IndexOf(image)]);
+        var index = list.IndexOf(image);
+        var quads = index < 0 ? ReadOnlySpan<UiQuad>.Empty : list.QuadsOf(list[index]);
         var area = 0f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -70,7 +71,7 @@ public class UiImageTests
             }
         }
         AssertNear(share * 200 * 100, area, 0.5f);
-        if (share == 0) Assert.Equal(0, quads.Length);
+        if (share == 0) Assert.Equal(-1, index);
         else AssertNear(bounds, Rect.MinMaxRect(min.X, min.Y, max.X, max.Y));
     }
 

@@ -90,3 +90,39 @@ public class UiRenderListTests
         public override int height => h;
     }
 }
+
+public class UiCopyTests
+{
+    [Fact]
+    public void CopiesOfAPanelTemplateDrawAndClickOnTheirOwn()
+    {
+        var world = new World();
+        var canvas = PixelCanvas(400, 200);
+        var template = GameObject.Template("Card");
+        var image = template.AddComponent<Image>();
+        Place(image.rectTransform, 0, 0, 100, 100);
+        var button = template.AddComponent<Button>();
+        button.onClick.AddListener(() => throw new InvalidOperationException("the template never clicks"));
+        var label = new GameObject("Label").AddComponent<Text>();
+        label.transform.SetParent(template.transform, false);
+        label.rectTransform.Stretch();
+        label.text = "card";
+
+        var left = EngineObject.Instantiate(template, canvas.transform);
+        var right = EngineObject.Instantiate(template, canvas.transform);
+        RectTransform.Of(right).anchoredPosition = new Vector2(200, 0);
+        right.GetComponentInChildren<Text>()!.text = "other card";
+        var clicks = 0;
+        right.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
+
+        Tap(world, 0, new Vector2(250, 50));
+        Tap(world, 0, new Vector2(50, 50));
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, left.GetComponent<Button>()!.onClick.listenerCount);
+
+        var list = UiSystem.current.renderList;
+        Assert.Equal(4, list.count);
+        Assert.Equal("card", list.RunsOf(list[1])[0].chars.ToString());
+        Assert.Equal(200f, list.RunsOf(list[3])[0].position.X);
+    }
+}

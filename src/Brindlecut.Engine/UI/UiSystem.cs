@@ -120,7 +120,12 @@ public sealed class UiSystem : WorldSystem
         }
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic { enabled: true } g && g.color.a * g.stateTint.a * alpha > 0f) g.Populate(renderList, alpha);
+            if (comps[i] is Graphic { enabled: true } g && g.color.a * g.stateTint.a * alpha > 0f)
+            {
+                g.Populate(renderList, alpha);
+                // An empty label or a fill at zero leaves nothing to draw.
+                renderList.DropLastIfEmpty();
+            }
         }
         for (var i = 0; i < t.childCount; i++) Draw(t.GetChild(i), alpha);
     }
