@@ -12,6 +12,7 @@ public sealed class RenderRegistry : WorldSystem
     private readonly RegistryList<MeshRenderer> meshes = new();
     private readonly RegistryList<SkinnedMeshRenderer> skinned = new();
     private readonly RegistryList<SpriteRenderer> sprites = new();
+    private readonly RegistryList<ParticleSystem> particles = new();
     private readonly RegistryList<Camera> cameraList = new();
     private readonly RegistryList<Light> lightList = new();
     private readonly List<Camera> byDepth = new();
@@ -33,6 +34,7 @@ public sealed class RenderRegistry : WorldSystem
     public ReadOnlySpan<MeshRenderer> meshRenderers => meshes.Span;
     public ReadOnlySpan<SkinnedMeshRenderer> skinnedMeshRenderers => skinned.Span;
     public ReadOnlySpan<SpriteRenderer> spriteRenderers => sprites.Span;
+    public ReadOnlySpan<ParticleSystem> particleSystems => particles.Span;
     public ReadOnlySpan<Camera> cameras => cameraList.Span;
     public ReadOnlySpan<Light> lights => lightList.Span;
 
@@ -97,6 +99,8 @@ public sealed class RenderRegistry : WorldSystem
         version++;
     }
 
+    internal void Add(ParticleSystem p) { particles.Add(p, ref p.registrySlot); version++; }
+    internal void Remove(ParticleSystem p) { particles.Remove(ref p.registrySlot, static (x, s) => x.registrySlot = s); version++; }
     internal void Add(Camera c) { cameraList.Add(c, ref c.registrySlot); version++; }
     internal void Remove(Camera c) { cameraList.Remove(ref c.registrySlot, static (x, s) => x.registrySlot = s); version++; }
     internal void Add(Light l) { lightList.Add(l, ref l.registrySlot); version++; }
