@@ -9,7 +9,10 @@ public enum SurfaceKind { Lit, Unlit, Transparent }
 /// <summary>
 /// The GLSL 330 programs the renderer draws with: a soft lit look (wrapped key light, sky/ground
 /// ambient, a gentle rim and a small highlight) and a flat unlit one, each with an instanced variant.
-/// Lighting happens in the engine's world space; only the view matrix mirrors z for OpenGL.
+/// Instanced lit drawing is for thousands of small repeated meshes (hair strands), so it lights per
+/// vertex and fills flat: under a software renderer the cost is per pixel, and a one-line fragment
+/// stage that writes no depth keeps the early depth test. Lighting happens in the engine's world
+/// space; only the view matrix mirrors z for OpenGL.
 /// </summary>
 public sealed class Shaders : IDisposable
 {
@@ -49,6 +52,9 @@ public sealed class Shaders : IDisposable
             fragColor = vertexColor;
         }
         """;
+
+    /// <summary>The vertex stage for instanced unlit drawing (per-instance matrices).</summary>
+    public static readonly string InstancedVertex = VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED");
 
     public const string LitFragment = """
         #version 330
@@ -96,6 +102,46 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    /// <summary>Instanced, lit per vertex: the same wrapped key light, ambient and rim as the lit program, no highlight.</summary>
+    public const string StrandVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform float rimStrength;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec3 s2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
+            vec3 n = normalize(mat3(model) * (vertexNormal / max(s2, vec3(1e-8))));
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 v = normalize(viewPosition - world.xyz);
+            float diffuse = max((dot(n, -lightDirection) + 0.45) / 1.45, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            fragColor = vec4(colDiffuse.rgb * (ambient + lightColor * diffuse) + rim * lightColor, colDiffuse.a);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string StrandFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>A compiled program and the uniform locations the renderer sets.</summary>
     public sealed class Program
     {
@@ -103,12 +149,11 @@ public sealed class Shaders : IDisposable
         public readonly bool lit, instanced;
         private readonly int lightDirection, lightColor, ambientSky, ambientGround, viewPosition, rimStrength;
 
-        public Program(string fragment, bool lit, bool instanced)
+        public Program(string vertex, string fragment, bool lit, bool instanced)
         {
             this.lit = lit;
             this.instanced = instanced;
-            var vs = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
-            shader = Raylib.LoadShaderFromMemory(vs, fragment);
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             unsafe
             {
                 if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -138,10 +183,10 @@ public sealed class Shaders : IDisposable
 
     public Shaders()
     {
-        lit = new Program(LitFragment, true, false);
-        litInstanced = new Program(LitFragment, true, true);
-        unlit = new Program(UnlitFragment, false, false);
-        unlitInstanced = new Program(UnlitFragment, false, true);
+        lit = new Program(VertexSource, LitFragment, true, false);
+        litInstanced = new Program(StrandVertex, StrandFragment, true, true);
+        unlit = new Program(VertexSource, UnlitFragment, false, false);
+        unlitInstanced = new Program(InstancedVertex, UnlitFragment, false, true);
     }
 
     /// <summary>The program for a surface kind.</summary>
