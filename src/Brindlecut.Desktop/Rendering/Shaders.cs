@@ -4,7 +4,15 @@ using Raylib_cs;
 namespace Brindlecut.Desktop.Rendering;
 
 /// <summary>How a surface is shaded.</summary>
-public enum SurfaceKind { Lit, Unlit, Transparent }
+public enum SurfaceKind
+{
+    Lit,
+    Unlit,
+    /// <summary>Lit, blended by alpha, sorted back to front.</summary>
+    Transparent,
+    /// <summary>Unlit, blended by alpha, sorted back to front (sprites).</summary>
+    TransparentUnlit,
+}
 
 /// <summary>
 /// The GLSL 330 programs the renderer draws with: a soft lit look (wrapped key light, sky/ground
@@ -190,7 +198,7 @@ public sealed class Shaders : IDisposable
     }
 
     /// <summary>The program for a surface kind.</summary>
-    public Program For(SurfaceKind kind, bool instanced) => kind == SurfaceKind.Unlit
+    public Program For(SurfaceKind kind, bool instanced) => kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit
         ? (instanced ? unlitInstanced : unlit)
         : (instanced ? litInstanced : lit);
 
