@@ -70,7 +70,8 @@ public static class UiSprites
         var border = radius + margin + 2;
         var size = border * 2 + 4;
         var t = new Texture2D(size, size) { name = name, wrapMode = WrapMode.Clamp, filterMode = FilterMode.Bilinear };
-        var half = size * 0.5f - margin;
+        // The edge sits half a texel into the second texel, so the rim is a half-covered texel even at the straight sides.
+        var half = size * 0.5f - margin - 1.5f;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
