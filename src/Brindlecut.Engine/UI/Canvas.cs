@@ -8,6 +8,7 @@ namespace Brindlecut.Engine;
 public sealed class Canvas : Component
 {
     private int sortOrderValue;
+    [NonSerialized] private CanvasScaler? scalerCache;
 
     /// <summary>Canvases with a higher order are drawn later (in front) and get pointer events first.</summary>
     public int sortOrder
@@ -49,8 +50,8 @@ public sealed class Canvas : Component
 
     internal float ComputeScaleFactor(float screenWidth, float screenHeight)
     {
-        var scaler = gameObject.GetComponent<CanvasScaler>();
-        return scaler is { enabled: true } ? scaler.ComputeScaleFactor(screenWidth, screenHeight) : 1f;
+        if (scalerCache is null || !scalerCache.IsAlive) scalerCache = gameObject.GetComponent<CanvasScaler>();
+        return scalerCache is { enabled: true } ? scalerCache.ComputeScaleFactor(screenWidth, screenHeight) : 1f;
     }
 
     protected internal override void Awake() => RectTransform.Of(gameObject);

@@ -27,8 +27,24 @@ public sealed class CanvasScaler : Component
     /// <summary>Pixels per reference unit in constant pixel size mode.</summary>
     public float scaleFactor = 1f;
 
+    [NonSerialized] private Vector4 seenInputs = new(float.NaN);
+    [NonSerialized] private Vector2 seenReference;
+    [NonSerialized] private CanvasScaleMode seenMode;
+    [NonSerialized] private float seenResult = 1f;
+
     /// <summary>Pixels per reference unit for a screen of the given size.</summary>
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        // Rect transforms ask on every placement check; the logarithms run only when an input changed.
+        var inputs = new Vector4(screenWidth, screenHeight, matchWidthOrHeight, scaleFactor);
+        if (inputs == seenInputs && referenceResolution == seenReference && uiScaleMode == seenMode) return seenResult;
+        seenInputs = inputs;
+        seenReference = referenceResolution;
+        seenMode = uiScaleMode;
+        return seenResult = Compute(screenWidth, screenHeight);
+    }
+
+    private float Compute(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;

@@ -19,8 +19,10 @@ public abstract class Graphic : Component
     /// <summary>A state tint set by a button's colour transition, multiplied into <see cref="color"/>.</summary>
     [NonSerialized] internal Color stateTint = Color.white;
 
+    [NonSerialized] private RectTransform? rectCache;
+
     /// <summary>The graphic's rect transform (added if missing).</summary>
-    public RectTransform rectTransform => RectTransform.Of(gameObject);
+    public RectTransform rectTransform => rectCache is not null && rectCache.IsAlive ? rectCache : rectCache = RectTransform.Of(gameObject);
 
     /// <summary>The canvas this graphic is under, or null.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();
@@ -45,13 +47,12 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Starts this graphic's item with the placement fields filled in.</summary>
-    internal ref UiDrawItem BeginItem(UiRenderList list, UiDrawKind kind, float alpha, out Matrix3x2 toScreen)
+    internal ref UiDrawItem BeginItem(UiRenderList list, UiDrawKind kind, float alpha, out Matrix3x2 toScreen, out Rect rect)
     {
-        var rt = rectTransform;
-        toScreen = rt.localToScreenMatrix;
+        rectTransform.GetPlacement(out toScreen, out rect);
         ref var item = ref list.AddItem(kind, this);
         item.color = DrawColor(alpha);
-        item.screenRect = rt.GetScreenRect();
+        item.screenRect = RectTransform.Bounds(rect, toScreen);
         item.rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * Mathf.Rad2Deg;
         return ref item;
     }

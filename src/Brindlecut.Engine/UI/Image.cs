@@ -60,13 +60,12 @@ public sealed class Image : Graphic
 
     internal override void Populate(UiRenderList list, float alpha)
     {
-        ref var item = ref BeginItem(list, UiDrawKind.Quads, alpha, out var toScreen);
+        ref var item = ref BeginItem(list, UiDrawKind.Quads, alpha, out var toScreen, out var rect);
         item.sprite = sprite;
         item.texture = sprite?.texture;
         item.imageType = type;
         item.fillMethod = fillMethod;
         item.fillAmount = fillAmountValue;
-        var rect = rectTransform.rect;
         var uv = SpriteUv(sprite);
         switch (type)
         {

@@ -20,7 +20,7 @@ public sealed class PointerEventData
     public GameObject? pointerPress { get; internal set; }
     /// <summary>The graphic's object the press landed on.</summary>
     public GameObject? pointerPressRaycast { get; internal set; }
-    /// <summary>The graphic's object under the pointer at this event.</summary>
+    /// <summary>The graphic's object under the pointer at the press and, on release, at the release.</summary>
     public GameObject? pointerCurrentRaycast { get; internal set; }
     /// <summary>True between the begin-drag and end-drag events.</summary>
     public bool dragging { get; internal set; }

@@ -13,9 +13,9 @@ public sealed class RawImage : Graphic
 
     internal override void Populate(UiRenderList list, float alpha)
     {
-        ref var item = ref BeginItem(list, UiDrawKind.Quads, alpha, out var toScreen);
+        ref var item = ref BeginItem(list, UiDrawKind.Quads, alpha, out var toScreen, out var rect);
         item.texture = texture;
         item.fillAmount = 1f;
-        list.AddQuad(UiQuad.FromRect(toScreen, rectTransform.rect, uvRect));
+        list.AddQuad(UiQuad.FromRect(toScreen, rect, uvRect));
     }
 }

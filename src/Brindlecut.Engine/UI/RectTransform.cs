@@ -22,7 +22,10 @@ public sealed class RectTransform : Component
     [NonSerialized] private int ownVersion;
     [NonSerialized] private int revision;
     [NonSerialized] private int seenOwn = -1, seenTransform = -1, seenParentRevision = -1;
-    [NonSerialized] private RectTransform? seenParent;
+    [NonSerialized] private RectTransform? seenParent, seenParentRect;
+    [NonSerialized] private Transform? seenParentTransform;
+    [NonSerialized] private InputSystem? inputCache;
+    [NonSerialized] private Canvas? canvasCache;
     [NonSerialized] private float seenScreenW, seenScreenH, seenScale;
     [NonSerialized] private Rect localRect;
     [NonSerialized] private Matrix3x2 toCanvas = Matrix3x2.Identity;
@@ -88,6 +91,14 @@ public sealed class RectTransform : Component
     /// <summary>From the element's own space to screen pixels (y up).</summary>
     public Matrix3x2 localToScreenMatrix { get { Validate(); return toCanvas * Matrix3x2.CreateScale(pixelsPerUnit); } }
 
+    /// <summary>The element's rectangle and its placement on screen, in one check of the cache.</summary>
+    internal void GetPlacement(out Matrix3x2 toScreen, out Rect localRectangle)
+    {
+        Validate();
+        toScreen = toCanvas * Matrix3x2.CreateScale(pixelsPerUnit);
+        localRectangle = localRect;
+    }
+
     /// <summary>Writes the four corners in screen pixels: bottom-left, bottom-right, top-right, top-left.</summary>
     public void GetScreenCorners(Span<Vector2> corners) => Corners(localToScreenMatrix, corners);
 
@@ -117,7 +128,13 @@ public sealed class RectTransform : Component
     internal int Validate()
     {
         var t = transform;
-        var parentRect = t.parent?.gameObject.GetComponent<RectTransform>();
+        var parentTransform = t.parent;
+        if (!ReferenceEquals(parentTransform, seenParentTransform) || seenParentRect is null || !seenParentRect.IsAlive)
+        {
+            seenParentTransform = parentTransform;
+            seenParentRect = parentTransform?.gameObject.GetComponent<RectTransform>();
+        }
+        var parentRect = seenParentRect;
         if (parentRect is null) return ValidateRoot(t);
         var parentRevision = parentRect.Validate();
         if (ReferenceEquals(seenParent, parentRect) && seenParentRevision == parentRevision &&
@@ -146,10 +163,10 @@ public sealed class RectTransform : Component
 
     private int ValidateRoot(Transform t)
     {
-        var input = gameObject.World.GetSystem<InputSystem>();
+        var input = inputCache ??= gameObject.World.GetSystem<InputSystem>();
         float w = input.screenWidth, h = input.screenHeight;
-        var canvas = gameObject.GetComponent<Canvas>();
-        var scale = canvas is null ? 1f : canvas.ComputeScaleFactor(w, h);
+        if (canvasCache is null || !canvasCache.IsAlive) canvasCache = gameObject.GetComponent<Canvas>();
+        var scale = canvasCache is null ? 1f : canvasCache.ComputeScaleFactor(w, h);
         if (seenParent is null && seenParentRevision == 0 && seenScreenW == w && seenScreenH == h && seenScale == scale &&
             seenOwn == ownVersion && seenTransform == t.version)
         {
@@ -187,10 +204,16 @@ public sealed class RectTransform : Component
         corners[3] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
     }
 
-    private Rect Bounds(Matrix3x2 m)
+    private Rect Bounds(Matrix3x2 m) => Bounds(localRect, m);
+
+    /// <summary>The bounds of a local rectangle placed by <paramref name="m"/>.</summary>
+    internal static Rect Bounds(Rect r, in Matrix3x2 m)
     {
         Span<Vector2> c = stackalloc Vector2[4];
-        Corners(m, c);
+        c[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        c[1] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        c[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        c[3] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
         var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
         return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);

@@ -67,7 +67,7 @@ public sealed class Text : Graphic
     internal override void Populate(UiRenderList list, float alpha)
     {
         var laid = Layout();
-        ref var item = ref BeginItem(list, UiDrawKind.Text, alpha, out var toScreen);
+        ref var item = ref BeginItem(list, UiDrawKind.Text, alpha, out var toScreen, out _);
         item.font = fontValue;
         var pixelsPerUnit = new Vector2(toScreen.M11, toScreen.M12).Length();
         var limit = maxVisibleCharacters < 0 ? int.MaxValue : maxVisibleCharacters;
