@@ -126,7 +126,9 @@ public static class DemoScene
             for (var x = 0; x < 64; x++)
             {
                 var s = 0.5f + 0.5f * MathF.Sin((x + y) / 64f * 4 * MathF.PI * 2);
-                t.SetPixel(x, y, Engine.Color.Lerp(a, b, Mathf.SmoothStep(0.35f, 0.65f, s)));
+                // Mathf.SmoothStep eases between two values; the stripe wants a soft edge between 0.35 and 0.65.
+                var k = Mathf.Clamp01((s - 0.35f) / 0.3f);
+                t.SetPixel(x, y, Engine.Color.Lerp(a, b, k * k * (3f - 2f * k)));
             }
         }
         t.Apply();

@@ -79,6 +79,12 @@ public sealed class Shaders : IDisposable
         uniform vec3 viewPosition;
         uniform float rimStrength;
         out vec4 finalColor;
+        // Rolls bright values off softly instead of clipping them to white: lit skin stays skin.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.78, 0.0);
+            return min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -91,7 +97,7 @@ public sealed class Shaders : IDisposable
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
             float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.18;
             vec3 colour = base.rgb * (ambient + lightColor * diffuse) + (rim + highlight) * lightColor;
-            finalColor = vec4(colour, base.a);
+            finalColor = vec4(shoulder(colour), base.a);
         }
         """;
 
@@ -125,6 +131,12 @@ public sealed class Shaders : IDisposable
         uniform vec3 viewPosition;
         uniform float rimStrength;
         out vec4 fragColor;
+        // Rolls bright values off softly instead of clipping them to white: lit skin stays skin.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.78, 0.0);
+            return min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+        }
         void main()
         {
             mat4 model = instanceTransform;
@@ -135,7 +147,7 @@ public sealed class Shaders : IDisposable
             float diffuse = max((dot(n, -lightDirection) + 0.45) / 1.45, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
-            fragColor = vec4(colDiffuse.rgb * (ambient + lightColor * diffuse) + rim * lightColor, colDiffuse.a);
+            fragColor = vec4(shoulder(colDiffuse.rgb * (ambient + lightColor * diffuse) + rim * lightColor), colDiffuse.a);
             gl_Position = mvp * world;
         }
         """;
