@@ -29,7 +29,8 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     private readonly List<(WeakReference<RenderTexture> owner, RenderTexture2D target)> allTargets = new();
     private readonly ConditionalWeakTable<Sprite, SpriteQuad> spriteQuads = new();
     private Engine.Color[] readback = Array.Empty<Engine.Color>();
-    private int nextMaterialId = 1;
+    private int nextMaterialId = 1, lastMaterialId;
+    private Material? lastMaterial;
 
     /// <summary>Draw calls in the last frame.</summary>
     public int drawCalls { get; private set; }
@@ -176,11 +177,15 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 
     private int MaterialId(Material m)
     {
+        // Renderers sharing a material usually come one after another: remember the last one.
+        if (ReferenceEquals(m, lastMaterial)) return lastMaterialId;
         if (!materialIds.TryGetValue(m, out var box))
         {
             box = new StrongBox<int>(nextMaterialId++);
             materialIds.Add(m, box);
         }
+        lastMaterial = m;
+        lastMaterialId = box.Value;
         return box.Value;
     }
 
