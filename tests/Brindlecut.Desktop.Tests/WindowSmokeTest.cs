@@ -13,15 +13,17 @@ public class WindowSmokeTest
 
     [Theory]
     [InlineData("")]
+    [InlineData("--demo shapes")]
     [InlineData("--demo strands")]
     public void WindowDrawsAPictureAndExitsCleanly(string extraArgs)
     {
         var extra = extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (!Enabled) return;
         var png = Path.Combine(Path.GetTempPath(), $"brindlecut-smoke-{Guid.NewGuid():N}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"brindlecut-smoke-data-{Guid.NewGuid():N}");
         try
         {
-            var (exit, output) = RunProgram(["--frames", "60", "--screenshot", png, .. extra]);
+            var (exit, output) = RunProgram(["--frames", "60", "--screenshot", png, "--data-dir", data, .. extra]);
             Assert.True(exit == 0, $"exit {exit}:\n{output}");
             Assert.True(File.Exists(png), $"no screenshot written:\n{output}");
 
@@ -33,7 +35,7 @@ public class WindowSmokeTest
                 Assert.Equal(540 * image.Height, 960 * image.Width);
                 Assert.True(CountColours(image, 8) > 1, "the picture is one flat colour");
                 // The demo's interface panel is cream; a picture without it means the interface was not drawn.
-                if (extra.Length == 0) Assert.True(Share(image, 8, 255, 248, 238) > 0.05, "no interface panel in the picture");
+                if (extraArgs == "--demo shapes") Assert.True(Share(image, 8, 255, 248, 238) > 0.05, "no interface panel in the picture");
             }
             finally
             {
@@ -43,6 +45,7 @@ public class WindowSmokeTest
         finally
         {
             File.Delete(png);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 
