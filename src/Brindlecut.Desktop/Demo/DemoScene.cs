@@ -33,7 +33,7 @@ public static class DemoScene
 
         var ball = new GameObject("Ball");
         ball.transform.position = new Vector3(-0.45f, 0.55f, 0.2f);
-        var ballMaterial = Shape(ball, ShapeMeshes.Sphere(0.42f), Engine.Color.white);
+        var ballMaterial = Shape(ball, PrimitiveMeshes.Sphere(0.42f), Engine.Color.white);
         ballMaterial.mainTexture = Stripes(Engine.Color.white, new Engine.Color(0.82f, 0.7f, 0.66f));
         ballMaterial.color = BallColours[0];
         ball.AddComponent<Spin>().degreesPerSecond = new Vector3(0, 25, 0);
@@ -41,13 +41,13 @@ public static class DemoScene
         var box = new GameObject("Box");
         box.transform.position = new Vector3(0.5f, -0.1f, 0.1f);
         box.transform.rotation = Rotation.Euler(10, 30, 0);
-        Shape(box, ShapeMeshes.RoundedBox(new Vector3(0.7f, 0.7f, 0.7f), 0.14f), new Engine.Color(0.45f, 0.78f, 0.74f));
+        Shape(box, PrimitiveMeshes.RoundedBox(new Vector3(0.7f, 0.7f, 0.7f), 0.14f), new Engine.Color(0.45f, 0.78f, 0.74f));
         box.AddComponent<Spin>().degreesPerSecond = new Vector3(0, -18, 0);
 
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0, -0.55f, 0.6f);
         floor.transform.localScale = new Vector3(6f, 0.1f, 4f);
-        Shape(floor, ShapeMeshes.RoundedBox(Vector3.One, 0.04f, 2), new Engine.Color(0.86f, 0.62f, 0.46f));
+        Shape(floor, PrimitiveMeshes.RoundedBox(Vector3.One, 0.04f, 2), new Engine.Color(0.86f, 0.62f, 0.46f));
 
         var sun = new GameObject("Key light");
         sun.transform.rotation = Rotation.LookRotation(new Vector3(0.5f, -0.7f, 0.5f));

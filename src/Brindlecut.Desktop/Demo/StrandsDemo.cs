@@ -48,7 +48,7 @@ public static class StrandsDemo
     }
 
     /// <summary>The head's mesh (the baseline draws this very mesh).</summary>
-    public static Mesh HeadMesh() => ShapeMeshes.Sphere(HeadRadius, 32, 48);
+    public static Mesh HeadMesh() => PrimitiveMeshes.Sphere(HeadRadius, 32, 48);
 
     /// <summary>The strands' mesh (the baseline draws this very mesh).</summary>
     public static Mesh StrandMesh() => ShapeMeshes.Strand();
