@@ -52,13 +52,14 @@ public static class GameScene
         services.AddComponent<MoneyManager>();
         services.AddComponent<CharacterGenerator>();
         services.AddComponent<CharacterEyeLook>();
-        services.AddComponent<ScreenshotManager>();
+        var screenshots = services.AddComponent<ScreenshotManager>();
         services.AddComponent<GalleryManager>();
 
         ShopBuilder.Build();
         var customer = CustomerBuilder.Build();
         var seatedHead = new Vector3(0, HeadLayout.HeadCenterHeight - customer.sitDrop, 0);
         handles.rig = CameraRigBuilder.Build(seatedHead);
+        CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
         var toolsGo = new GameObject("Tools");
         var equipment = toolsGo.AddComponent<EquipmentManager>();

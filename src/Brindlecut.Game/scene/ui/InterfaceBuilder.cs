@@ -52,7 +52,7 @@ public static class InterfaceBuilder
         Place(end, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 1200));
         var endPanel = end.gameObject.AddComponent<EndPanel>();
         endPanel.scoreText = Label(end.transform, "0%", new Vector2(0.5f, 0.65f), Vector2.Zero, 160);
-        endPanel.nextButton = Button(end.transform, "NextButton", "Next", new Vector2(0.5f, 0.2f), Vector2.Zero, () => UIManager.Instance.NextLevel());
+        endPanel.nextButton = Button(end.transform, "NextButton", "Next", new Vector2(0.5f, 0.2f), Vector2.Zero, () => UIManager.Instance.NextLevel()).gameObject;
         ui.endPanel = endPanel;
         end.gameObject.SetActive(false);
 
