@@ -3,6 +3,17 @@ namespace Brindlecut.Game;
 /// <summary>The nine tools' unlock records with the names the player sees.</summary>
 public static class ToolCatalogue
 {
+    /// <summary>A fresh record for every tool kind with the names of <paramref name="texts"/> where it has them.</summary>
+    public static List<ToolObject> Create(GameTexts texts)
+    {
+        var tools = Create();
+        foreach (var t in tools)
+        {
+            if (texts.toolNames.TryGetValue(t.toolType.ToString(), out var name)) t.toolName = name;
+        }
+        return tools;
+    }
+
     /// <summary>A fresh record for every tool kind, in the order ties are broken when two tools open together.</summary>
     public static List<ToolObject> Create() =>
     [

@@ -47,7 +47,7 @@ public static class GameScene
         if (options.bucket is { } bucket) ads.BucketIndex = bucket;
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<ScoreManager>();
-        services.AddComponent<ToolManager>().tools = ToolCatalogue.Create();
+        services.AddComponent<ToolManager>().tools = ToolCatalogue.Create(handles.content.texts);
         services.AddComponent<DayManager>();
         services.AddComponent<MoneyManager>();
         services.AddComponent<CharacterGenerator>();
@@ -70,6 +70,7 @@ public static class GameScene
         equipment.playOrder.Add(equipment.shaver);
 
         handles.ui = InterfaceBuilder.Build();
+        if (handles.ui.endPanel is { } endPanel) endPanel.messages = handles.content.texts.verdicts;
         BindCoinLabel(handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
