@@ -1,0 +1,64 @@
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>
+/// Builds the whole on-screen interface under a new canvas and hands back its interface manager with
+/// every reference set and every button bound. Laid out in a space 2048 units tall (the canvas fits
+/// its width to the screen's proportions). Everything starts hidden but the HUD's level label and
+/// progress bar: the level flow shows the panels when their moment comes.
+/// </summary>
+public static class InterfaceBuilder
+{
+    /// <summary>Reference height of the layout.</summary>
+    public const float ReferenceHeight = 2048f;
+
+    /// <summary>Creates the canvas, its panels and the confetti under <paramref name="parent"/>.</summary>
+    public static UIManager Build(Transform? parent = null)
+    {
+        var go = new GameObject("Interface");
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.AddComponent<Canvas>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.matchWidthOrHeight = 1f;
+        var input = World.Current.GetSystem<InputSystem>();
+        scaler.referenceResolution = CanvasScaling.ReferenceResolution(input.screenWidth, input.screenHeight);
+        go.AddComponent<CanvasScaling>();
+        var ui = go.AddComponent<UIManager>();
+        var canvas = go.transform;
+
+        // Back to front: later pieces are drawn over earlier ones and take taps first.
+        ui.inputPanel = InputPanel(canvas);
+        InterfaceSlotsBuilder.Build(ui, canvas);
+        HudBuilder.Build(ui, canvas);
+        TapToPlayPanelBuilder.Build(ui, canvas);
+        ui.endPanel = EndPanelBuilder.Build(ui, canvas);
+        SpecialCharacterPanelBuilder.Build(ui, canvas);
+        ToolUnlockPanelBuilder.Build(ui, canvas);
+        ui.fadeImage = FadeImage(canvas);
+        ui.winParticles = ConfettiBuilder.Build(parent);
+        return ui;
+    }
+
+    /// <summary>The drag area: an invisible full-screen surface that takes pointers while a tool shows it.</summary>
+    private static GameObject InputPanel(Transform canvas)
+    {
+        var panel = UiKit.Fill("InputPanel", canvas);
+        var surface = panel.gameObject.AddComponent<Image>();
+        surface.color = Color.clear;
+        surface.raycastTarget = true;
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    /// <summary>The full-screen cover for fades, warm cream, transparent and switched off until a fade runs.</summary>
+    private static Image FadeImage(Transform canvas)
+    {
+        var image = UiKit.Fill("FadeImage", canvas).gameObject.AddComponent<Image>();
+        image.color = UiStyle.Cream.WithAlpha(0f);
+        image.raycastTarget = true;
+        image.enabled = false;
+        return image;
+    }
+}
