@@ -12,11 +12,15 @@ public static class HeadlessHost
     /// <summary>Frames run when neither --frames nor --levels says when to stop.</summary>
     public const int DefaultFrames = 600;
 
+    /// <summary>Frames allowed per level with --levels before the run is given up as stuck (10 minutes of game time).</summary>
+    public const int LevelFrameCap = 36000;
+
     public static int Run(HostOptions options, World world, Stopwatch sinceStart)
     {
         var driver = new HeadlessDriver(world);
         var stats = new FrameStats();
-        var frames = options.frames ?? DefaultFrames;
+        // With --levels the run ends when the game quits; the cap only guards against a stuck game.
+        var frames = options.frames ?? (options.levels is { } n ? LevelFrameCap * Math.Max(1, n) : DefaultFrames);
         var clock = Stopwatch.StartNew();
         try
         {

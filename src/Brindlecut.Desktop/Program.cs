@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brindlecut.Desktop.Demo;
 using Brindlecut.Engine;
+using Brindlecut.Game;
 
 namespace Brindlecut.Desktop;
 
@@ -13,18 +14,33 @@ public static class Program
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options is null) return exitCode;
 
+        if (options.checkContent) return GameSession.CheckContent(Console.Out);
+        if (options.dataDir is not null) DataFolder.Use(options.dataDir);
+
         var world = new World();
         world.time.targetFrameRate = 60;
-        BuildScene(world, options);
-        return options.headless
+        var game = BuildScene(world, options);
+        var exit = options.headless
             ? HeadlessHost.Run(options, world, sinceStart)
             : new WindowHost(options, world, sinceStart).Run();
+        if (game is not null && options.levels is not null)
+            Console.WriteLine(GameSession.Summary(game, world, sinceStart.Elapsed.TotalSeconds));
+        return exit;
     }
 
-    private static void BuildScene(World world, HostOptions options)
+    private static GameHandles? BuildScene(World world, HostOptions options)
     {
         var seed = options.seed ?? 1;
-        if (options.demo == "strands") StrandsDemo.Build(world, seed);
-        else DemoScene.Build(world, seed);
+        switch (options.demo)
+        {
+            case "strands":
+                StrandsDemo.Build(world, seed);
+                return null;
+            case "shapes":
+                DemoScene.Build(world, seed);
+                return null;
+            default:
+                return GameSession.Build(world, options);
+        }
     }
 }

@@ -29,7 +29,7 @@ public class MaterialTests
         Assert.Same(first[0], r.material);
         Assert.Same(first[0], r.sharedMaterial);
 
-        first[0]!.color = Color.green;
+        first[0].color = Color.green;
         Assert.Equal(Color.red, a.color);
         Assert.Equal(Color.green, r.material.color);
     }

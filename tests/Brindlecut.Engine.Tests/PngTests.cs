@@ -150,6 +150,15 @@ public class PngTests
         yield return new object[] { "palette 2", Png(Header(3, 1, 2, 3), new byte[] { 0, 0b00_01_10_00 },
                 ("PLTE", new byte[] { 255, 0, 0, 0, 255, 0, 0, 0, 255 }), ("tRNS", new byte[] { 255, 128 })),
             new[] { Px(255, 0, 0), Px(0, 255, 0, 128), Px(0, 0, 255) } };
+        // Image data split over two IDAT chunks, with a text chunk in front to be skipped.
+        var z = Deflate(new byte[] { 0, 10, 20, 30, 0, 40, 50, 60 });
+        var split = new[]
+        {
+            new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, Chunk("IHDR", Header(1, 2, 8, 2)),
+            Chunk("tEXt", System.Text.Encoding.ASCII.GetBytes("Comment\0hi")),
+            Chunk("IDAT", z[..3]), Chunk("IDAT", z[3..]), Chunk("IEND", Array.Empty<byte>()),
+        }.SelectMany(b => b).ToArray();
+        yield return new object[] { "split data", split, new[] { Px(10, 20, 30), Px(40, 50, 60) } };
         yield return new object[] { "rgba 16", Png(Header(1, 1, 16, 6), new byte[] { 0, 0x12, 0x34, 0xAB, 0xCD, 0x00, 0xFF, 0x80, 0x01 }),
             new[] { Px(0x12, 0xAB, 0x00, 0x80) } };
     }
@@ -175,6 +184,7 @@ public class PngTests
         yield return new object[] { "interlaced", Png(Header(2, 2, 8, 0, interlace: 1), new byte[] { 0, 1, 2, 0, 3, 4 }) };
         yield return new object[] { "bits", Png(Header(2, 2, 3, 0), new byte[] { 0, 1, 0, 1 }) };
         yield return new object[] { "filter", Png(Header(2, 1, 8, 0), new byte[] { 9, 1, 2 }) };
+        yield return new object[] { "critical", Png(Header(1, 1, 8, 0), new byte[] { 0, 5 }, ("ZZZZ", new byte[] { 1 })) };
         yield return new object[] { "palette index", Png(Header(1, 1, 8, 3), new byte[] { 0, 5 }, ("PLTE", new byte[] { 1, 2, 3 })) };
         // Claims the largest picture allowed but carries ten rows of it.
         yield return new object[] { "truncated", Png(Header(8192, 8192, 8, 6), new byte[10 * (1 + 8192 * 4)]) };

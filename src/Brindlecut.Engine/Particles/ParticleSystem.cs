@@ -204,7 +204,7 @@ public sealed class ParticleSystem : Component
             p.rotation += p.angularVelocity * dt;
             var life = p.age / p.lifetime;
             p.size = sizeCurve is null ? p.startSize : p.startSize * sizeCurve.Evaluate(life);
-            p.color = gradient is null ? p.startColor : p.startColor * gradient.Evaluate(life);
+            p.color = gradient is null ? p.startColor : Tint(p.startColor, gradient, life);
         }
     }
 
@@ -281,6 +281,20 @@ public sealed class ParticleSystem : Component
         p.angularVelocity = angularVelocity.Pick(random);
         p.startColor = startColorPalette is { Length: > 0 } palette ? palette[random.Range(0, palette.Length)] : startColor;
         p.size = sizeOverLifetime is null ? p.startSize : p.startSize * sizeOverLifetime.Evaluate(0f);
-        p.color = colorOverLifetime is null ? p.startColor : p.startColor * colorOverLifetime.Evaluate(0f);
+        p.color = colorOverLifetime is null ? p.startColor : Tint(p.startColor, colorOverLifetime, 0f);
+    }
+
+    // Spelled out channel by channel: this runs for every particle every frame.
+    private static Color Tint(in Color start, ColorGradient gradient, float life)
+    {
+        var k = gradient.ease?.Evaluate(life) ?? life;
+        k = k < 0f ? 0f : k > 1f ? 1f : k;
+        var a = gradient.start;
+        var b = gradient.end;
+        return new Color(
+            start.r * (a.r + (b.r - a.r) * k),
+            start.g * (a.g + (b.g - a.g) * k),
+            start.b * (a.b + (b.b - a.b) * k),
+            start.a * (a.a + (b.a - a.a) * k));
     }
 }

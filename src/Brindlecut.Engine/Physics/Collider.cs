@@ -26,7 +26,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int contactCount;
     [NonSerialized] internal int shapeVersion;
     [NonSerialized] private int seenPose = int.MinValue, seenShape = -1;
-    [NonSerialized] internal Action? poseChangedHandler;
+    [NonSerialized] internal Action? changedHandler;
 
     /// <summary>A trigger is not solid: it reports when it starts and stops touching other colliders.</summary>
     public bool isTrigger
@@ -61,7 +61,8 @@ public abstract class Collider : Component
         physics?.MarkMoved(this);
     }
 
-    internal void PoseChanged() => physics?.MarkMoved(this);
+    /// <summary>The transform moved or the object's layer changed.</summary>
+    internal void MarkChanged() => physics?.MarkMoved(this);
 
     /// <summary>True when the shape itself changed since the world data was made (mesh colliders watch their mesh).</summary>
     internal virtual bool shapeStale => false;

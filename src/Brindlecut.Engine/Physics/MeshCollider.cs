@@ -14,6 +14,8 @@ public sealed class MeshCollider : Collider
 
     [NonSerialized] internal MeshBvh? bvh;
     [NonSerialized] internal Matrix4x4 toWorld, toLocal;
+    /// <summary>Carries mesh-space normals to world space (the inverse transpose).</summary>
+    [NonSerialized] private Matrix4x4 normalToWorld;
 
     /// <summary>The mesh to collide with (its current version is used).</summary>
     public Mesh? sharedMesh
@@ -32,6 +34,7 @@ public sealed class MeshCollider : Collider
         if (bvh is null || bvh.triangleCount == 0) return false;
         if (!Matrix4x4.Invert(m, out toLocal)) return false;
         toWorld = m;
+        normalToWorld = Matrix4x4.Transpose(toLocal);
         var local = bvh.bounds;
         worldBounds = TransformBounds(local, m);
         var scaled = local.extents * new Vector3(RowLength(m, 0), RowLength(m, 1), RowLength(m, 2));
@@ -49,13 +52,18 @@ public sealed class MeshCollider : Collider
         var tri = tree.Raycast(o, d, ref best, backfaces, out var u, out var v);
         if (tri < 0) return false;
         ref var t = ref tree.tris[tri];
-        // The face normal carried to world space (by the inverse transpose), turned to face the ray.
-        var n = Mathf.SafeNormalize(Vector3.TransformNormal(Vector3.Cross(t.e1, t.e2), Matrix4x4.Transpose(toLocal)));
+        ref var info = ref tree.info[tri];
+        // The face normal carried to world space, turned to face the ray.
+        var n = Mathf.SafeNormalize(Vector3.TransformNormal(Vector3.Cross(t.e1, t.e2), normalToWorld));
         if (Vector3.Dot(n, direction) > 0f) n = -n;
-        hit.Set(this, origin + direction * best, n, best);
-        hit.triangleIndex = tree.triIndex[tri];
-        hit.barycentricCoordinate = new Vector3(1f - u - v, u, v);
-        hit.textureCoord = tree.TextureCoord(tri, u, v);
+        var w = 1f - u - v;
+        hit.collider = this;
+        hit.point = origin + direction * best;
+        hit.normal = n;
+        hit.distance = best;
+        hit.triangleIndex = info.index;
+        hit.barycentricCoordinate = new Vector3(w, u, v);
+        hit.textureCoord = info.uv0 * w + info.uv1 * u + info.uv2 * v;
         return true;
     }
 

@@ -7,6 +7,16 @@ namespace Brindlecut.Engine;
 /// and disabled, so drawing walks flat lists and never searches the scene. The lists hold only
 /// active-and-enabled components; their order is not meaningful (removal swaps in the last entry).
 /// </summary>
+/// <remarks>
+/// A frame, for the host: for each camera in <see cref="camerasByDepth"/>, clear by its flags,
+/// then draw the <see cref="meshRenderers"/> whose layer the camera sees, grouped by
+/// (<c>mesh</c>, <c>GetSharedMaterial(slot)</c>) for instancing with each one's
+/// <c>transform.localToWorldMatrix</c> (rebuild the groups only when <see cref="version"/> moves),
+/// then <see cref="skinnedMeshRenderers"/> with their <c>deformedMesh</c>; transparent materials,
+/// <see cref="spriteRenderers"/> and <see cref="particleSystems"/> (billboards from <c>particles</c>
+/// through <c>particleToWorldMatrix</c>) go last, sorted by <c>sortingOrder</c> and then back to
+/// front. The spans are valid until the scene next changes, so take them inside the draw.
+/// </remarks>
 public sealed class RenderRegistry : WorldSystem
 {
     private readonly RegistryList<MeshRenderer> meshes = new();

@@ -58,14 +58,16 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// This renderer's own copies of its materials, made on first read and kept (a new array each
-    /// read, holding the same copies). Assigning installs the given materials as they are.
+    /// read, holding the same copies; an empty slot gets a default lit material). Assigning
+    /// installs the given materials as they are.
     /// </summary>
-    public Material?[] materials
+    public Material[] materials
     {
         get
         {
-            for (var i = 0; i < slots.Length; i++) OwnCopy(i);
-            return (Material?[])slots.Clone();
+            var list = new Material[slots.Length];
+            for (var i = 0; i < slots.Length; i++) list[i] = OwnCopy(i) ?? MakeDefault(i);
+            return list;
         }
         set => AssignAll(value);
     }
@@ -76,7 +78,7 @@ public abstract class Renderer : Component
         get
         {
             if (slots.Length == 0) slots = new Material?[1];
-            return OwnCopy(0) ?? MakeDefault();
+            return OwnCopy(0) ?? MakeDefault(0);
         }
         set => sharedMaterial = value;
     }
@@ -120,12 +122,12 @@ public abstract class Renderer : Component
         return copy;
     }
 
-    private Material MakeDefault()
+    private Material MakeDefault(int slot)
     {
         var m = new Material(ShaderKind.Lit, Material.BaseColor, "Default");
-        slots[0] = m;
-        ownCopies ??= new Material?[slots.Length];
-        ownCopies[0] = m;
+        slots[slot] = m;
+        if (ownCopies is null || ownCopies.Length != slots.Length) Array.Resize(ref ownCopies, slots.Length);
+        ownCopies[slot] = m;
         registry?.Touch();
         return m;
     }

@@ -74,7 +74,7 @@ internal static class HudBuilder
         var amount = UiKit.Label("Amount", panel.transform, "0", UiStyle.HudSize, UiStyle.Cocoa,
             new Vector2(width - coin, PillHeight), TextAnchor.MiddleCenter);
         amount.rectTransform.Anchor(new Vector2(1f, 0.5f), new Vector2(-12f, 2f));
-        panel.gameObject.AddComponent<CoinBalanceText>().label = amount;
+        panel.gameObject.AddComponent<CoinLabel>().label = amount;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Text;
+using Brindlecut.Engine;
+using Brindlecut.Game;
+
+namespace Brindlecut.Desktop;
+
+/// <summary>Builds the game scene from the command line and reports a run's outcome.</summary>
+public static class GameSession
+{
+    /// <summary>Builds the game in <paramref name="world"/> as the options ask.</summary>
+    public static GameHandles Build(World world, HostOptions options)
+    {
+        world.random.InitState(options.seed ?? 1);
+        var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay });
+        if (options.levels is { } levels) new GameObject("LevelGoal").AddComponent<LevelGoal>().levels = levels;
+        return handles;
+    }
+
+    /// <summary>Prints every content problem; exit code 0 when there are none, 1 otherwise.</summary>
+    public static int CheckContent(TextWriter output)
+    {
+        var folder = Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "content");
+        var problems = ContentCheck.Run(folder);
+        foreach (var p in problems) output.WriteLine(p.ToString());
+        output.WriteLine(problems.Count == 0 ? $"content ok: {folder}" : $"{problems.Count} content problem(s) in {folder}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The one-line summary of a run with --levels: key=value pairs separated by single spaces.</summary>
+    public static string Summary(GameHandles handles, World world, double wallSeconds)
+    {
+        var m = handles.manager;
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("levels=").Append(m.levelsAdvanced.ToString(inv));
+        sb.Append(" level=").Append(DataManager.Instance.Level.ToString(inv));
+        sb.Append(" money=").Append(DataManager.Instance.Money.ToString(inv));
+        sb.Append(" scores=").Append(string.Join(',', m.finishedScores));
+        sb.Append(" frames=").Append(world.time.frameCount.ToString(inv));
+        sb.Append(" game_seconds=").Append(world.time.time.ToString("0.0", inv));
+        sb.Append(" wall_seconds=").Append(wallSeconds.ToString("0.0", inv));
+        return sb.ToString();
+    }
+}

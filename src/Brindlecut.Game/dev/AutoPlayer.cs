@@ -1,0 +1,130 @@
+using System.Numerics;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>
+/// The built-in player: plays through the real input path, tapping panels like a person (a short
+/// pause to read, then a press and a release on the button). It declines every offer. Tools teach it
+/// their own gestures through <see cref="IAutoPlayGesture"/>.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Seconds it looks at a panel before tapping.</summary>
+    public float readDelay = 0.6f;
+
+    /// <summary>Seconds a tap holds the button down.</summary>
+    public float tapHold = 0.08f;
+
+    [NonSerialized] private GameObject? watched;
+    [NonSerialized] private float seenAt;
+    [NonSerialized] private float releaseAt = -1f;
+    [NonSerialized] private Vector2 tapPoint;
+
+    /// <summary>Taps made so far.</summary>
+    [NonSerialized] public int taps;
+
+    protected override void Update()
+    {
+        if (releaseAt >= 0f)
+        {
+            if (Time.time >= releaseAt)
+            {
+                InputState.PointerUp(0, tapPoint);
+                releaseAt = -1f;
+            }
+            return;
+        }
+        var target = NextTarget();
+        if (target is null)
+        {
+            watched = null;
+            if (Manager.Instance?.equipmentManager is { } tools) PlayTool(tools);
+            return;
+        }
+        if (!ReferenceEquals(target, watched))
+        {
+            watched = target;
+            seenAt = Time.time;
+            return;
+        }
+        if (Time.time - seenAt < readDelay) return;
+        Tap(target);
+        watched = null;
+    }
+
+    private static GameObject? NextTarget()
+    {
+        var ui = UIManager.Instance;
+        if (ui is null) return null;
+        if (Shown(ui.toolUnlockPanel)) return FirstButton(ui.toolUnlockPanel!, "CloseButton");
+        if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && end.nextButton is { } next && next && next.gameObject.activeInHierarchy)
+            return next.gameObject;
+        if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, "SkipButton");
+        if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;
+        return null;
+    }
+
+    private void PlayTool(EquipmentManager tools)
+    {
+        var i = tools.equipmentIndex;
+        if (i < 0 || i >= tools.equipments.Count) return;
+        if (tools.equipments[i] is IAutoPlayGesture gesture && UIManager.Instance.inputPanel is { } panel && panel.activeInHierarchy)
+            gesture.AutoPlay(this);
+    }
+
+    /// <summary>Presses at <paramref name="screen"/> (pixels, y up), for gestures that drag.</summary>
+    public void Press(Vector2 screen) => InputState.PointerDown(0, screen);
+
+    /// <summary>Moves the pressed pointer to <paramref name="screen"/>.</summary>
+    public void DragTo(Vector2 screen) => InputState.PointerMove(0, screen);
+
+    /// <summary>Lifts the pointer at <paramref name="screen"/>.</summary>
+    public void Release(Vector2 screen) => InputState.PointerUp(0, screen);
+
+    private void Tap(GameObject target)
+    {
+        tapPoint = FreePoint(target);
+        InputState.PointerDown(0, tapPoint);
+        releaseAt = Time.time + tapHold;
+        taps++;
+    }
+
+    /// <summary>A point of the target that nothing else covers (a big panel may carry other buttons); its centre if none is found.</summary>
+    private static Vector2 FreePoint(GameObject target)
+    {
+        var rect = RectTransform.Of(target).GetScreenRect();
+        var centre = new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f);
+        if (UiSystem.current is not { } ui) return centre;
+        for (var j = 0; j < 5; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var p = new Vector2(rect.x + rect.width * (0.5f + (i - 1) * 0.3f), rect.y + rect.height * (0.5f + (j - 2) * 0.18f));
+                var hit = ui.Raycast(p);
+                if (hit is not null && (ReferenceEquals(hit.gameObject, target) || hit.GetComponentInParent<Button>() is { } b && ReferenceEquals(b.gameObject, target)))
+                    return p;
+            }
+        }
+        return centre;
+    }
+
+    private static bool Shown(GameObject? go) => go is not null && go && go.activeInHierarchy;
+
+    private static GameObject FirstButton(GameObject panel, string preferredName)
+    {
+        var buttons = panel.GetComponentsInChildren<Button>();
+        foreach (var b in buttons)
+        {
+            if (b.gameObject.name == preferredName) return b.gameObject;
+        }
+        return buttons.Length > 0 ? buttons[^1].gameObject : panel;
+    }
+}
+
+/// <summary>A tool that can play itself through the drag area.</summary>
+public interface IAutoPlayGesture
+{
+    /// <summary>Called every frame while the tool is current and takes drags; drive the pointer through the player.</summary>
+    void AutoPlay(AutoPlayer player);
+}

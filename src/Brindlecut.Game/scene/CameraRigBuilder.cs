@@ -1,0 +1,62 @@
+using System.Numerics;
+using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
+
+namespace Brindlecut.Game;
+
+/// <summary>The cameras and the close-up rig that hangs on a pivot inside the customer's head.</summary>
+public sealed class CameraRig
+{
+    public Camera gameCamera = null!;
+    public Camera indicatorCamera = null!;
+    /// <summary>The pivot the tools turn; sits at the seated customer's head centre.</summary>
+    public Transform pivot = null!;
+    /// <summary>The camera's mount, a child of the pivot; its local x is the camera's distance from the pivot.</summary>
+    public Transform holder = null!;
+}
+
+/// <summary>Builds the main and indicator cameras at the wide shot and the close-up rig.</summary>
+public static class CameraRigBuilder
+{
+    /// <summary>Background of the shop behind everything.</summary>
+    public static readonly Color ClearColor = new(0.98f, 0.86f, 0.72f, 1f);
+
+    public static CameraRig Build(Vector3 headCentre)
+    {
+        var rig = new CameraRig();
+        // The rig's frame faces the customer: its +x points out of the face (the customer faces −z),
+        // so a pivot at rest puts the holder, and the camera, in front of the face.
+        var frame = new GameObject("CameraRig").transform;
+        frame.position = headCentre;
+        frame.localRotation = Rotation.Euler(0, 90, 0);
+        frame.localScale = new Vector3(HeadLayout.CameraPivotScale);
+
+        rig.pivot = new GameObject("CameraPivot").transform;
+        rig.pivot.SetParent(frame, false);
+        rig.holder = new GameObject("CameraHolder").transform;
+        rig.holder.SetParent(rig.pivot, false);
+        rig.holder.localPosition = new Vector3(0.75f, 0, 0);
+        // The camera looks back along the holder's −x, at the pivot.
+        rig.holder.localRotation = Rotation.Euler(0, -90, 0);
+
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = Manager.WideShotPosition;
+        cam.transform.rotation = Rotation.Euler(Manager.WideShotEuler);
+        rig.gameCamera = cam.AddComponent<Camera>();
+        rig.gameCamera.fieldOfView = 55f;
+        rig.gameCamera.nearClipPlane = 0.3f;
+        rig.gameCamera.farClipPlane = 400f;
+        rig.gameCamera.clearColor = ClearColor;
+
+        // The indicator camera rides with the main one and only draws the indicator layer.
+        var indicator = new GameObject("Indicator Camera");
+        indicator.transform.SetParent(cam.transform, false);
+        rig.indicatorCamera = indicator.AddComponent<Camera>();
+        rig.indicatorCamera.fieldOfView = 55f;
+        rig.indicatorCamera.clearFlags = CameraClearFlags.Depth;
+        rig.indicatorCamera.cullingMask = 1 << Layers.Indicator;
+        rig.indicatorCamera.depth = 1;
+        rig.gameCamera.cullingMask = ~(1 << Layers.Indicator);
+        return rig;
+    }
+}

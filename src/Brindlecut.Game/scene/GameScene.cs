@@ -1,0 +1,91 @@
+using System.Numerics;
+using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
+
+namespace Brindlecut.Game;
+
+/// <summary>What the host may set before the scene is built.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The test bucket to play; the ad layer's own choice when null.</summary>
+    public int? bucket;
+
+    /// <summary>Folder of the content files; found next to the program when null.</summary>
+    public string? contentFolder;
+
+    /// <summary>Let the built-in player play.</summary>
+    public bool autoplay;
+}
+
+/// <summary>The parts of the built scene that the host and the tests reach for.</summary>
+public sealed class GameHandles
+{
+    public Manager manager = null!;
+    public UIManager ui = null!;
+    public CameraRig rig = null!;
+    public GameContent content = null!;
+    public AutoPlayer? autoPlayer;
+}
+
+/// <summary>Builds the whole game scene: managers, shop, customer, cameras, tools and interface.</summary>
+public static class GameScene
+{
+    public static GameHandles Build(GameOptions options)
+    {
+        var handles = new GameHandles();
+        var folder = options.contentFolder ?? Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "content");
+        handles.content = ContentLoader.Load(folder);
+
+        // The save is loaded first: everything else reads the player's level and coins.
+        var dataGo = new GameObject("DataManager");
+        dataGo.SetActive(false);
+        dataGo.AddComponent<DataManager>();
+        dataGo.SetActive(true);
+
+        var services = new GameObject("Services");
+        var ads = services.AddComponent<AdsManager>();
+        if (options.bucket is { } bucket) ads.BucketIndex = bucket;
+        services.AddComponent<AnalyticsManager>();
+        services.AddComponent<ScoreManager>();
+        services.AddComponent<ToolManager>();
+        services.AddComponent<DayManager>();
+        services.AddComponent<MoneyManager>();
+        services.AddComponent<CharacterGenerator>();
+        services.AddComponent<CharacterEyeLook>();
+        services.AddComponent<ScreenshotManager>();
+        services.AddComponent<GalleryManager>();
+
+        ShopBuilder.Build();
+        var customer = CustomerBuilder.Build();
+        var seatedHead = new Vector3(0, HeadLayout.HeadCenterHeight - customer.sitDrop, 0);
+        handles.rig = CameraRigBuilder.Build(seatedHead);
+
+        var toolsGo = new GameObject("Tools");
+        var equipment = toolsGo.AddComponent<EquipmentManager>();
+        var shaverGo = new GameObject("Shaver");
+        shaverGo.transform.SetParent(toolsGo.transform, false);
+        equipment.shaver = shaverGo.AddComponent<Shaver>();
+        shaverGo.SetActive(false);
+        equipment.playOrder.Add(equipment.shaver);
+
+        handles.ui = InterfaceBuilder.Build();
+
+        // The controller is made last and inactive, so its start-up finds every part in place.
+        var managerGo = new GameObject("Manager");
+        managerGo.SetActive(false);
+        var manager = managerGo.AddComponent<Manager>();
+        manager.currentCharacter = customer;
+        manager.equipmentManager = equipment;
+        manager.gameCamera = handles.rig.gameCamera;
+        manager.indicatorCamera = handles.rig.indicatorCamera;
+        manager.cameraParentTransform = handles.rig.pivot;
+        manager.cameraPositionTransform = handles.rig.holder;
+        manager.gameData = handles.content.gameData;
+        manager.LevelDatas = handles.content.levelDatas;
+        handles.manager = manager;
+
+        if (options.autoplay) handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        managerGo.SetActive(true);
+        return handles;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game.Scene.Art;
+
+/// <summary>
+/// The tools' models, in scene units. A hair tool's cutting edge sits at the origin facing −x
+/// (the skin) with its handle running out along +x, so on the tools' pivot (scale 10) it hangs
+/// under a child of local scale 0.1. Slots: 0 body, 1 metal (blade), 2 accent.
+/// </summary>
+public static class ToolMeshBuilder
+{
+    public const int WaxSegments = 6;
+    public const float WaxSegmentLength = 0.5f;
+
+    public static Mesh Razor()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 12, 10, Shapes.Tube(Shapes.Curve(new Vector3(0.3f, 0, 0), new Vector3(1.8f, 0.1f, 0), new Vector3(3.4f, 0.7f, 0)), Shapes.Tapered(0.26f, 0.2f, 0.08f), Vector3.UnitY));
+        b.AddSurface(2, 14, 8, Shapes.Blob(new Vector3(0.22f, 0, 0), new Vector3(0.2f, 0.32f, 0.95f), 0.3f));
+        b.AddSurface(1, 8, 4, Shapes.Blob(new Vector3(0.02f, 0, 0), new Vector3(0.025f, 0.1f, 0.9f), 0.15f));
+        return b.ToMesh("Razor", 3);
+    }
+
+    public static Mesh Clipper()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 16, 12, Shapes.Tube(Shapes.Line(new Vector3(0.35f, 0, 0), new Vector3(3.6f, 0, 0)), Shapes.Tapered(0.6f, 0.5f, 0.15f), Vector3.UnitY, 0.75f));
+        b.AddSurface(2, 12, 6, Shapes.Blob(new Vector3(2.4f, 0.42f, 0), new Vector3(0.5f, 0.12f, 0.2f), 0.5f));
+        // The blade: a comb of teeth across the head of the clipper.
+        b.AddSurface(1, 8, 4, Shapes.Blob(new Vector3(0.3f, 0, 0), new Vector3(0.12f, 0.2f, 0.62f), 0.2f));
+        for (var i = 0; i < 9; i++)
+            b.AddSurface(1, 6, 3, Shapes.Blob(new Vector3(0.12f, 0, -0.56f + 0.14f * i), new Vector3(0.12f, 0.05f, 0.04f), 0.4f));
+        return b.ToMesh("Clipper", 3);
+    }
+
+    /// <summary>The eyebrow trimmer's body; its blade is <see cref="TrimmerBlade"/>, spun about its own z.</summary>
+    public static Mesh TrimmerBody()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 12, 10, Shapes.Tube(Shapes.Line(new Vector3(0.25f, 0, 0), new Vector3(3f, 0, 0)), Shapes.Tapered(0.28f, 0.32f, 0.1f), Vector3.UnitY));
+        b.AddSurface(2, 10, 6, Shapes.Torus(new Vector3(1.8f, 0, 0), 0.31f, 0.04f));
+        return b.ToMesh("TrimmerBody", 3);
+    }
+
+    /// <summary>A small star of blades in the xy plane (spun about z).</summary>
+    public static Mesh TrimmerBlade()
+    {
+        var b = new MeshBuilder();
+        for (var k = 0; k < 4; k++)
+        {
+            b.transform = Matrix4x4.CreateRotationZ(k * MathF.PI / 2);
+            b.AddSurface(1, 6, 3, Shapes.Blob(new Vector3(0.16f, 0, 0), new Vector3(0.16f, 0.05f, 0.02f), 0.4f));
+        }
+        b.transform = Matrix4x4.Identity;
+        b.AddSurface(1, 10, 4, Shapes.Blob(Vector3.Zero, new Vector3(0.07f, 0.07f, 0.04f), 0.8f));
+        return b.ToMesh("TrimmerBlade", 2);
+    }
+
+    public static Mesh Scissors()
+    {
+        var b = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.transform = Matrix4x4.CreateRotationY(side * 0.12f);
+            b.AddSurface(1, 6, 8, Shapes.Tube(Shapes.Line(new Vector3(0, 0, 0), new Vector3(1.9f, 0, side * 0.06f)), Shapes.Tapered(0.02f, 0.16f, 0.05f), Vector3.UnitY, 0.3f));
+            b.AddSurface(0, 16, 6, Shapes.Torus(new Vector3(2.5f, 0, side * 0.35f), 0.3f, 0.07f));
+        }
+        b.transform = Matrix4x4.Identity;
+        b.AddSurface(2, 8, 4, Shapes.Blob(new Vector3(1.85f, 0.05f, 0), new Vector3(0.08f), 1f));
+        return b.ToMesh("Scissors", 3);
+    }
+
+    /// <summary>One link of the wax strip's chain, running from its origin along +x; slot 0 paper, 1 wax underneath.</summary>
+    public static Mesh WaxStripSegment()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 4, 8, Shapes.Blob(new Vector3(WaxSegmentLength / 2, 0.03f, 0), new Vector3(WaxSegmentLength * 0.52f, 0.03f, 0.45f), 0.15f));
+        b.AddSurface(1, 4, 8, Shapes.Blob(new Vector3(WaxSegmentLength / 2, -0.01f, 0), new Vector3(WaxSegmentLength * 0.5f, 0.02f, 0.42f), 0.2f));
+        return b.ToMesh("WaxStripSegment", 2);
+    }
+
+    /// <summary>The nose-wax applicator: a stick with a blob of wax on its tip at the origin, the stick hanging down.</summary>
+    public static Mesh NoseWaxStick()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 8, 6, Shapes.Tube(Shapes.Line(new Vector3(0, -0.25f, 0), new Vector3(0, -2.6f, 0)), Shapes.Capped(0.09f, 0.05f), Vector3.UnitZ));
+        b.AddSurface(1, 10, 8, Shapes.Blob(new Vector3(0, -0.12f, 0), new Vector3(0.2f, 0.26f, 0.2f), 1f));
+        return b.ToMesh("NoseWaxStick", 2);
+    }
+
+    /// <summary>A pimple: a small dome rising out of the skin along +z, with its white head in slot 1.</summary>
+    public static Mesh Pimple()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 12, 5, Shapes.Lathe(t => new Vector2(0.22f * MathF.Cos(t * 1.2f), 0.12f * MathF.Sin(t * 1.2f)), default, 1f));
+        b.AddSurface(1, 8, 3, Shapes.Lathe(t => new Vector2(0.07f * MathF.Cos(t * MathF.PI / 2), 0.1f + 0.05f * MathF.Sin(t * MathF.PI / 2)), default, 1f));
+        // The lathe turns about y; stand it on +z.
+        var m = b.ToMesh("Pimple", 2);
+        var v = m.vertices; var n = m.normals;
+        for (var i = 0; i < v.Length; i++) { v[i] = new Vector3(v[i].X, -v[i].Z, v[i].Y); n[i] = new Vector3(n[i].X, -n[i].Z, n[i].Y); }
+        m.vertices = v; m.normals = n;
+        return m;
+    }
+
+    /// <summary>A finger or thumb pointing along +z with its tip at the origin; slot 1 the nail.</summary>
+    public static Mesh Finger(bool thumb)
+    {
+        var b = new MeshBuilder();
+        var length = thumb ? 2.2f : 2.8f;
+        var radius = thumb ? 0.42f : 0.36f;
+        b.AddSurface(0, 12, 10, Shapes.Tube(Shapes.Line(new Vector3(0, 0, -length), Vector3.Zero), Shapes.Capped(radius, 0.2f), Vector3.UnitY));
+        b.AddSurface(1, 8, 4, Shapes.Blob(new Vector3(0, radius * 0.72f, -radius * 0.9f), new Vector3(radius * 0.7f, 0.05f, radius * 0.8f), 0.5f));
+        return b.ToMesh(thumb ? "Thumb" : "Finger", 2);
+    }
+
+    /// <summary>One half of the pliers (side −1 or +1), hinged at the origin: jaw along +z, handle along −z.</summary>
+    public static Mesh PliersHalf(int side)
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(1, 6, 6, Shapes.Tube(Shapes.Line(new Vector3(side * 0.06f, 0, 0), new Vector3(side * 0.04f, 0, 1.1f)), Shapes.Tapered(0.13f, 0.06f, 0.1f), Vector3.UnitX, 0.6f));
+        b.AddSurface(0, 8, 10, Shapes.Tube(Shapes.Curve(new Vector3(side * 0.05f, 0, -0.2f), new Vector3(side * 0.2f, 0, -1.2f), new Vector3(side * 0.45f, 0, -2.5f)), Shapes.Capped(0.17f, 0.08f), Vector3.UnitX));
+        b.AddSurface(1, 8, 4, Shapes.Blob(Vector3.Zero, new Vector3(0.15f, 0.1f, 0.15f), 1f));
+        return b.ToMesh(side < 0 ? "PliersHalfA" : "PliersHalfB", 2);
+    }
+
+    /// <summary>A folded hot towel: a subdivided sheet (x across, z along), gently waved.</summary>
+    public static Mesh Towel()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 16, 16, (s, t) => new Vector3((s - 0.5f) * 4f, 0.12f * MathF.Sin(s * 9f) + 0.3f * MathF.Sin(t * MathF.PI), (t - 0.5f) * 3f), flip: true);
+        return b.ToMesh("Towel");
+    }
+
+    /// <summary>
+    /// One hair strand for drawing by the thousand: a three-sided tapered spike rooted at the origin
+    /// and growing along −z (a placed strand's +z points into the skin). 24 triangles.
+    /// </summary>
+    public static Mesh HairStrand()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 3, 4, Shapes.Tube(Shapes.Line(new Vector3(0, 0, 0.05f), new Vector3(0, 0, -1f)), t => 0.06f * (1 - t) + 0.004f, Vector3.UnitY));
+        return b.ToMesh("HairStrand");
+    }
+
+    /// <summary>A marker dot for the target shape's strands.</summary>
+    public static Mesh Marker()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 8, 4, Shapes.Blob(Vector3.Zero, new Vector3(0.08f, 0.08f, 0.08f), 1f));
+        return b.ToMesh("Marker");
+    }
+}

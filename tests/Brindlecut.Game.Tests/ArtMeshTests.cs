@@ -1,0 +1,96 @@
+using System.Numerics;
+using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
+
+namespace Brindlecut.Game.Tests;
+
+public class ArtMeshTests
+{
+    public static IEnumerable<object[]> Meshes()
+    {
+        yield return new object[] { "head", (Func<Mesh>)(() => ArtLibrary.Head) };
+        yield return new object[] { "eye", (Func<Mesh>)EyeMeshBuilder.Build };
+        yield return new object[] { "body", (Func<Mesh>)BodyMeshBuilder.Build };
+        for (var i = 0; i < HeadShells.Count; i++) { var k = i; yield return new object[] { "shell" + k, (Func<Mesh>)(() => ArtLibrary.Shell(k)) }; }
+        yield return new object[] { "skin shell", (Func<Mesh>)(() => ArtLibrary.SkinShell) };
+        for (var i = 0; i < HairMeshBuilder.Styles.Length; i++) { var k = i; yield return new object[] { HairMeshBuilder.Styles[k], (Func<Mesh>)(() => HairMeshBuilder.Build(k)) }; }
+        for (var i = 0; i < AccessoryMeshBuilder.Items.Length; i++) { var k = i; yield return new object[] { AccessoryMeshBuilder.Items[k], (Func<Mesh>)(() => AccessoryMeshBuilder.Build(k)) }; }
+        yield return new object[] { "brow", (Func<Mesh>)(() => FaceDetailBuilder.Brow(0)) };
+        yield return new object[] { "razor", (Func<Mesh>)ToolMeshBuilder.Razor };
+        yield return new object[] { "clipper", (Func<Mesh>)ToolMeshBuilder.Clipper };
+        yield return new object[] { "trimmer", (Func<Mesh>)ToolMeshBuilder.TrimmerBody };
+        yield return new object[] { "trimmer blade", (Func<Mesh>)ToolMeshBuilder.TrimmerBlade };
+        yield return new object[] { "scissors", (Func<Mesh>)ToolMeshBuilder.Scissors };
+        yield return new object[] { "wax segment", (Func<Mesh>)ToolMeshBuilder.WaxStripSegment };
+        yield return new object[] { "nose wax", (Func<Mesh>)ToolMeshBuilder.NoseWaxStick };
+        yield return new object[] { "pimple", (Func<Mesh>)ToolMeshBuilder.Pimple };
+        yield return new object[] { "finger", (Func<Mesh>)(() => ToolMeshBuilder.Finger(false)) };
+        yield return new object[] { "pliers", (Func<Mesh>)(() => ToolMeshBuilder.PliersHalf(1)) };
+        yield return new object[] { "towel", (Func<Mesh>)ToolMeshBuilder.Towel };
+        yield return new object[] { "strand", (Func<Mesh>)ToolMeshBuilder.HairStrand };
+        yield return new object[] { "marker", (Func<Mesh>)ToolMeshBuilder.Marker };
+        yield return new object[] { "tool table", (Func<Mesh>)PropMeshBuilder.ToolTable };
+        yield return new object[] { "frame", (Func<Mesh>)(() => PropMeshBuilder.Frame()) };
+        foreach (var type in PropMeshBuilder.UpgradeTypes)
+            for (var level = 0; level < 3; level++) { var l = level; var t = type; yield return new object[] { type + l, (Func<Mesh>)(() => PropMeshBuilder.Upgrade(t, l)) }; }
+    }
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void MeshArraysAgreeAndTrianglesIndexVertices(string name, Func<Mesh> build)
+    {
+        var mesh = build();
+        var n = mesh.vertexCount;
+        Assert.True(n > 0, name);
+        Assert.Equal(n, mesh.normals.Length);
+        Assert.Equal(n, mesh.uv.Length);
+        Assert.All(mesh.vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), name));
+        Assert.All(mesh.normals, v => Assert.InRange(v.Length(), 0.99f, 1.01f));
+        for (var s = 0; s < mesh.subMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            Assert.Equal(0, tris.Length % 3);
+            Assert.All(tris, i => Assert.InRange(i, 0, n - 1));
+        }
+        for (var k = 0; k < mesh.blendShapeCount; k++)
+        {
+            var shape = mesh.GetBlendShape(k)!;
+            Assert.Equal(n, shape.deltaVertices.Length);
+            Assert.True(shape.deltaNormals.Length is 0 || shape.deltaNormals.Length == n, name);
+        }
+    }
+
+    [Fact]
+    public void BodyHasItsSlotsAndBuildsFirst()
+    {
+        var body = BodyMeshBuilder.Build();
+        Assert.Equal(4, body.subMeshCount);
+        for (var s = 0; s < 4; s++) Assert.NotEmpty(body.GetTriangles(s));
+        Assert.Equal("Body.Fat", body.GetBlendShapeName(0));
+        Assert.Equal("Body.Muscle", body.GetBlendShapeName(1));
+        // Sitting brings the knees forward.
+        var sit = body.GetBlendShape(body.GetBlendShapeIndex("Body.Sit"))!;
+        Assert.True(sit.deltaVertices.Max(d => d.Z) > 3f);
+    }
+
+    [Fact]
+    public void EyesCarryTheirIrisInSlotOneFacingForward()
+    {
+        var eye = EyeMeshBuilder.Build();
+        var iris = eye.GetTriangles(1);
+        Assert.NotEmpty(iris);
+        Assert.All(iris, i => Assert.True(eye.vertices[i].Z > 0.3f));
+    }
+
+    [Fact]
+    public void HairMeshesHugTheHeadWithoutCoveringTheFace()
+    {
+        for (var style = 0; style < HairMeshBuilder.Styles.Length; style++)
+        {
+            // Just in front of the eyes, the forehead and the mouth: hair stays behind the skin there.
+            foreach (var spot in new[] { HeadLayout.EyeRight, HeadLayout.Mouth, HeadLayout.Nose, new Vector2(0, 0.3f) })
+                Assert.True(HairMeshBuilder.Thickness(style, spot.X, spot.Y) < 0, $"{HairMeshBuilder.Styles[style]} covers the face at {spot}");
+            Assert.True(HairMeshBuilder.Thickness(style, 0.3f, 1.2f) > 0, $"{HairMeshBuilder.Styles[style]} leaves the crown bare");
+        }
+    }
+}

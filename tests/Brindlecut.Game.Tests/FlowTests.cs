@@ -1,0 +1,138 @@
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game.Tests;
+
+/// <summary>A whole game scene in a fresh world with its own data folder.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    public readonly TempDataFolder data = new();
+    public readonly World world;
+    public readonly GameHandles game;
+
+    public GameFixture(int seed = 1, bool autoplay = false)
+    {
+        Application.Reset();
+        world = new World();
+        world.random.InitState(seed);
+        Haptics.ResetCounts();
+        game = GameScene.Build(new GameOptions { autoplay = autoplay });
+    }
+
+    /// <summary>Steps 1/60 s frames until <paramref name="done"/> holds (at most <paramref name="maxSeconds"/> of game time).</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds = 120f)
+    {
+        for (var i = 0; i < maxSeconds * 60; i++)
+        {
+            if (done()) return true;
+            world.Step(1f / 60f);
+        }
+        return done();
+    }
+
+    public void Run(float seconds)
+    {
+        for (var i = 0; i < seconds * 60; i++) world.Step(1f / 60f);
+    }
+
+    public void Dispose() => data.Dispose();
+}
+
+public class FlowTests
+{
+    private static List<BodyHair> Strands(int targetKept, int targetCut, int otherCut, int otherKept)
+    {
+        var world = new World();
+        var list = new List<BodyHair>();
+        void Add(int n, bool target, bool cut)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var h = new GameObject("h").AddComponent<BodyHair>();
+                h.correctCutHair = target;
+                h.fallenHair = cut;
+                list.Add(h);
+            }
+        }
+        Add(targetKept, true, false);
+        Add(targetCut, true, true);
+        Add(otherCut, false, true);
+        Add(otherKept, false, false);
+        return list;
+    }
+
+    [Theory]
+    [InlineData(4, 0, 6, 0, 100)] // everything right: 105 clamped
+    [InlineData(2, 2, 6, 0, 25)]  // s = 2 − 6 + 6 = 2
+    [InlineData(4, 0, 0, 6, 45)]  // nothing cut: s = the target strands
+    [InlineData(0, 10, 0, 0, 0)]  // every target strand cut: clamped at 0
+    [InlineData(0, 0, 0, 0, 100)] // no strands at all
+    public void ScoreFollowsTheStrands(int targetKept, int targetCut, int otherCut, int otherKept, int expected) =>
+        Assert.Equal(expected, Manager.ScoreOf(Strands(targetKept, targetCut, otherCut, otherKept)));
+
+    [Theory]
+    [InlineData(0, 100, 100)]
+    [InlineData(0, 149, 149)]
+    [InlineData(10, 100, 148)]
+    [InlineData(10, 149, 221)]
+    public void RewardGrowsFourPercentPerLevel(int level, int draw, int expected) =>
+        Assert.Equal(expected, Manager.RewardOf(level, draw));
+
+    [Fact]
+    public void LightPulsesAreRateLimited()
+    {
+        using var f = new GameFixture();
+        f.game.manager.gameData.tapticFrequency = 0.1f;
+        for (var i = 0; i < 60; i++)
+        {
+            f.game.manager.ProcessTaptic();
+            f.world.Step(1f / 60f);
+        }
+        Assert.InRange(Haptics.Count(HapticStrength.Light), 9, 10);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(0.9f, 2)]
+    public void WrongCutsGiveOneWarningAtATime(float gap, int warnings)
+    {
+        using var f = new GameFixture();
+        var emoji = f.game.ui.emoji ?? f.game.ui.gameObject.AddComponent<Emoji>();
+        f.game.ui.emoji = emoji;
+        f.world.Step(1f / 60f);
+        f.game.manager.CorrectCut();
+        f.Run(gap);
+        f.game.manager.CorrectCut();
+        f.Run(0.1f);
+        Assert.Equal(warnings, emoji.badEmojis);
+        Assert.Equal(warnings, Haptics.Count(HapticStrength.Heavy));
+    }
+
+    [Fact]
+    public void FreshPlayerGoesStraightToGroomingAndLaterLevelsWaitForTheTap()
+    {
+        using var f = new GameFixture();
+        var ui = f.game.ui;
+        // Level 0: the customer walks in and the visit goes on without the tap-to-play panel.
+        Assert.True(f.RunUntil(() => ui.endPanel!.gameObject.activeSelf, 30));
+        Assert.False(ui.tapToPlayPanel!.activeSelf);
+        ui.NextLevel();
+        Assert.True(f.RunUntil(() => ui.tapToPlayPanel.activeSelf, 30));
+        Assert.Equal(1, DataManager.Instance.Level);
+        Assert.Equal("Day 1", ui.tapToPlayDayText!.text);
+    }
+
+    [Fact]
+    public void AutoplayedLevelsAreSavedAndTheSameSeedGivesTheSameFile()
+    {
+        string Play()
+        {
+            using var f = new GameFixture(seed: 7, autoplay: true);
+            Assert.True(f.RunUntil(() => f.game.manager.levelsAdvanced >= 3, 300));
+            Assert.Equal(3, f.game.manager.finishedScores.Count);
+            return File.ReadAllText(f.data.File("UserData.json"));
+        }
+        var first = Play();
+        Assert.StartsWith("{\"Level\":3,\"Money\":", first);
+        Assert.Equal(first, Play());
+    }
+}
