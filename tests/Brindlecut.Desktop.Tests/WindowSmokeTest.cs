@@ -32,6 +32,8 @@ public class WindowSmokeTest
                 Assert.True(image.Width >= 540 && image.Height >= 960, $"picture is {image.Width}×{image.Height}");
                 Assert.Equal(540 * image.Height, 960 * image.Width);
                 Assert.True(CountColours(image, 8) > 1, "the picture is one flat colour");
+                // The demo's interface panel is cream; a picture without it means the interface was not drawn.
+                if (extra.Length == 0) Assert.True(Share(image, 8, 255, 248, 238) > 0.05, "no interface panel in the picture");
             }
             finally
             {
@@ -56,6 +58,22 @@ public class WindowSmokeTest
             }
         }
         return seen.Count;
+    }
+
+    /// <summary>Fraction of sampled pixels within a few steps of the given colour.</summary>
+    private static double Share(Raylib_cs.Image image, int stride, int r, int g, int b)
+    {
+        int hits = 0, all = 0;
+        for (var y = 0; y < image.Height; y += stride)
+        {
+            for (var x = 0; x < image.Width; x += stride)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                all++;
+                if (Math.Abs(c.R - r) <= 6 && Math.Abs(c.G - g) <= 6 && Math.Abs(c.B - b) <= 6) hits++;
+            }
+        }
+        return hits / (double)Math.Max(1, all);
     }
 
     internal static (int exit, string output) RunProgram(string[] args, bool withDisplay = true)

@@ -72,7 +72,7 @@ public sealed unsafe class DrawQueue : IDisposable
     public void Add(in DrawItem item)
     {
         if (item.mesh is null || item.mesh.vertexCount == 0) return;
-        if (item.kind == SurfaceKind.Transparent)
+        if (item.kind is SurfaceKind.Transparent or SurfaceKind.TransparentUnlit)
         {
             if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
             transparent[transparentCount++] = item;
@@ -150,7 +150,7 @@ public sealed unsafe class DrawQueue : IDisposable
 
     private ref Material Prepare(ref DrawItem item, bool instanced)
     {
-        var index = (item.kind == SurfaceKind.Unlit ? 2 : 0) + (instanced ? 1 : 0);
+        var index = (item.kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit ? 2 : 0) + (instanced ? 1 : 0);
         ref var m = ref materials[index];
         var c = item.colour;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
