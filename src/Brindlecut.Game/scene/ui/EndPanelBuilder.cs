@@ -25,7 +25,7 @@ internal static class EndPanelBuilder
         caption.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
 
         var ring = UiKit.Rect("ScoreRing", card.transform, new Vector2(Ring, Ring)).Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f));
-        UiKit.SoftShadow(ring.transform, Ring * 0.5f, 10f, 18f);
+        UiKit.SoftShadow(ring.transform, Ring * 0.5f, 10f);
         UiKit.Rounded("Outer", ring.transform, UiStyle.Teal, Ring * 0.5f);
         var inner = UiKit.Rounded("Inner", ring.transform, UiStyle.White, Ring * 0.5f - RingWidth);
         inner.rectTransform.Stretch(RingWidth, RingWidth, RingWidth, RingWidth);
@@ -49,7 +49,7 @@ internal static class EndPanelBuilder
     private static void Ribbon(Transform card)
     {
         var ribbon = UiKit.Rect("Ribbon", card, new Vector2(640f, 140f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(0.5f, 0.5f));
-        UiKit.SoftShadow(ribbon.transform, 70f, 12f, 20f);
+        UiKit.SoftShadow(ribbon.transform, 70f, 12f);
         var lip = UiKit.Rounded("Lip", ribbon.transform, UiStyle.OrangeShade, 70f);
         lip.rectTransform.Stretch(0, 0, UiStyle.ButtonLip, -UiStyle.ButtonLip);
         UiKit.Rounded("Face", ribbon.transform, UiStyle.Orange, 70f);

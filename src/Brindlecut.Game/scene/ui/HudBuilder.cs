@@ -24,7 +24,7 @@ internal static class HudBuilder
     private static Text LevelLabel(Transform canvas)
     {
         var pill = UiKit.Rect("LevelLabel", canvas, new Vector2(LevelPillWidth, PillHeight)).Anchor(Top, new Vector2(0f, -UiStyle.EdgeMargin));
-        UiKit.SoftShadow(pill.transform, PillHeight * 0.5f, 10f, 20f);
+        UiKit.SoftShadow(pill.transform, PillHeight * 0.5f, 10f);
         UiKit.Rounded("Body", pill.transform, UiStyle.Cream, PillHeight * 0.5f);
         var text = UiKit.Label("Text", pill.transform, "Level 1", UiStyle.HudSize, UiStyle.Cocoa, new Vector2(LevelPillWidth, PillHeight));
         text.rectTransform.anchoredPosition = new Vector2(0f, 2f);
@@ -36,7 +36,7 @@ internal static class HudBuilder
     {
         var y = -UiStyle.EdgeMargin - PillHeight - 34f;
         var bar = UiKit.Rect("ProgressBar", canvas, new Vector2(BarWidth, BarHeight)).Anchor(Top, new Vector2(0f, y));
-        UiKit.SoftShadow(bar.transform, BarHeight * 0.5f, 8f, 16f);
+        UiKit.SoftShadow(bar.transform, BarHeight * 0.5f, 8f);
         UiKit.Rounded("Track", bar.transform, UiStyle.Cream, BarHeight * 0.5f);
         var groove = UiKit.Rounded("Groove", bar.transform, UiStyle.CreamShade, BarHeight * 0.5f - BarInset);
         groove.rectTransform.Stretch(BarInset, BarInset, BarInset, BarInset);
@@ -44,7 +44,7 @@ internal static class HudBuilder
         var fill = UiKit.Fill("Fill", bar.transform);
         fill.Stretch(BarInset, BarInset, BarInset, BarInset);
         var image = fill.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.Bar;
+        image.sprite = UiSprites.Bar(512, 64);
         image.type = ImageType.Filled;
         image.fillMethod = FillMethod.Horizontal;
         image.fillOrigin = (int)Image.OriginHorizontal.Left;
@@ -60,7 +60,7 @@ internal static class HudBuilder
         const float width = 270f;
         var panel = UiKit.Rect("CoinPanel", canvas, new Vector2(width, PillHeight))
             .Anchor(new Vector2(1f, 1f), new Vector2(-28f, -UiStyle.EdgeMargin));
-        UiKit.SoftShadow(panel.transform, PillHeight * 0.5f, 10f, 20f);
+        UiKit.SoftShadow(panel.transform, PillHeight * 0.5f, 10f);
         UiKit.Rounded("Body", panel.transform, UiStyle.Cream, PillHeight * 0.5f);
 
         const float coin = PillHeight + 16f;

@@ -58,19 +58,33 @@ internal static class UiKit
     public static Image Rounded(string name, Transform parent, Color color, float radius)
     {
         var image = Fill(name, parent).gameObject.AddComponent<Image>();
-        UiSprites.MakeRounded(image, radius);
+        MakeRounded(image, radius);
         image.color = color;
         image.raycastTarget = false;
         return image;
     }
 
-    /// <summary>A soft shadow under a rounded shape that fills <paramref name="parent"/>.</summary>
-    public static Image SoftShadow(Transform parent, float radius, float drop = UiStyle.ShadowDrop, float spread = UiStyle.ShadowSpread)
+    /// <summary>Gives <paramref name="image"/> the shared rounded sprite, sliced to corners of <paramref name="radius"/> units.</summary>
+    public static void MakeRounded(Image image, float radius)
     {
+        image.sprite = UiSprites.RoundedPanel;
+        image.type = ImageType.Sliced;
+        image.pixelsPerUnitMultiplier = UiSprites.CornerRadius / MathF.Max(1f, radius);
+    }
+
+    /// <summary>
+    /// A soft shadow under a rounded shape of corner <paramref name="radius"/> that fills <paramref name="parent"/>,
+    /// dropped by <paramref name="drop"/>. Its blur grows with the corner, as the shared shadow sprite's does.
+    /// </summary>
+    public static Image SoftShadow(Transform parent, float radius, float drop = UiStyle.ShadowDrop)
+    {
+        var spread = radius * UiSprites.ShadowBlur / UiSprites.CornerRadius;
         var rt = Fill("Shadow", parent);
         rt.Stretch(-spread, -spread, -spread + drop, -spread - drop);
         var image = rt.gameObject.AddComponent<Image>();
-        UiSprites.MakeSoftShadow(image, radius, spread);
+        image.sprite = UiSprites.SoftShadow;
+        image.type = ImageType.Sliced;
+        image.pixelsPerUnitMultiplier = UiSprites.CornerRadius / MathF.Max(1f, radius);
         image.color = UiStyle.Shadow;
         image.raycastTarget = false;
         return image;
@@ -83,7 +97,7 @@ internal static class UiKit
     public static RectTransform Card(string name, Transform parent, Vector2 size, Color color, float radius = UiStyle.PanelRadius)
     {
         var card = Rect(name, parent, size);
-        SoftShadow(card.transform, radius, UiStyle.ShadowDrop * 1.5f, UiStyle.ShadowSpread * 1.5f);
+        SoftShadow(card.transform, radius, UiStyle.ShadowDrop * 1.5f);
         var body = Rounded("Body", card.transform, color, radius);
         // A card swallows taps, so nothing behind it reacts to a miss.
         body.raycastTarget = true;
@@ -167,7 +181,7 @@ internal static class UiKit
     public static RectTransform IconBadge(string name, Transform parent, float size, Color face, Color rim, string icon)
     {
         var badge = Rect(name, parent, new Vector2(size, size));
-        SoftShadow(badge.transform, size * 0.5f, 12f, 20f);
+        SoftShadow(badge.transform, size * 0.5f, 12f);
         Rounded("Rim", badge.transform, rim, size * 0.5f);
         var inner = Rounded("Face", badge.transform, face, size * 0.5f - 14f);
         inner.rectTransform.Stretch(14f, 14f, 14f, 14f);

@@ -45,7 +45,6 @@ internal static class UiStyle
     /// <summary>How far a chunky button's darker lip shows below it.</summary>
     public const float ButtonLip = 12f;
     public const float ShadowDrop = 18f;
-    public const float ShadowSpread = 28f;
     public const float RoundButtonSize = 190f;
 
     // ---- font sizes ------------------------------------------------------------------------------
