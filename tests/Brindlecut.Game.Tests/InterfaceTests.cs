@@ -178,10 +178,13 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void ConfettiBurstsWhenPopped()
+    public void ConfettiWaitsForThePopThenBursts()
     {
         var world = new World();
         var ui = InterfaceBuilder.Build();
+        world.Step(0.2f);
+        Assert.All(ui.winParticles, p => Assert.Equal(0, p.particleCount));
+
         ui.PopConfetti();
         world.Step(0.2f);
         Assert.All(ui.winParticles, p => Assert.True(p.particleCount > 0, p.name));

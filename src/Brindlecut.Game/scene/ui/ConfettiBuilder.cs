@@ -64,6 +64,8 @@ internal static class ConfettiBuilder
     private static ParticleSystem Emitter(Transform rig, string name, Vector3 position, Vector3 aim, float gravity, float h)
     {
         var go = new GameObject(name);
+        // Built switched off, so the system does not fire once as it is added.
+        go.SetActive(false);
         go.transform.SetParent(rig, false);
         go.transform.localPosition = position;
         go.transform.localRotation = Rotation.LookRotation(Vector3.Normalize(aim), -Vector3.UnitZ);
@@ -76,13 +78,14 @@ internal static class ConfettiBuilder
         system.simulationSpace = ParticleSystemSimulationSpace.Local;
         system.gravityModifier = gravity / 9.81f;
         system.startLifetime = new RandomRange(2.2f, 3f);
-        system.startSize = new RandomRange(0.026f * h, 0.046f * h);
+        system.startSize = new RandomRange(0.045f * h, 0.08f * h);
         system.startRotation = new RandomRange(0f, 360f);
         system.angularVelocity = new RandomRange(-420f, 420f);
         system.startColorPalette = UiStyle.Confetti;
         // Full size for most of the flight, then a quick shrink away.
         system.sizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.75f, 1f), new Keyframe(1f, 0f));
         system.sortingOrder = 100;
+        go.SetActive(true);
         return system;
     }
 }

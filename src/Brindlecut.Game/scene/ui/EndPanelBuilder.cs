@@ -25,11 +25,11 @@ internal static class EndPanelBuilder
         caption.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
 
         var ring = UiKit.Rect("ScoreRing", card.transform, new Vector2(Ring, Ring)).Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f));
-        UiKit.SoftShadow(ring.transform, Ring * 0.5f, 10f);
+        UiKit.SoftShadow(ring.transform, Ring * 0.5f, 10f).color = UiStyle.Shadow.WithAlpha(0.14f);
         UiKit.Rounded("Outer", ring.transform, UiStyle.Teal, Ring * 0.5f);
         var inner = UiKit.Rounded("Inner", ring.transform, UiStyle.White, Ring * 0.5f - RingWidth);
         inner.rectTransform.Stretch(RingWidth, RingWidth, RingWidth, RingWidth);
-        var score = UiKit.Label("Score", ring.transform, "", 128f, UiStyle.Cocoa, new Vector2(Ring, Ring));
+        var score = UiKit.Label("Score", ring.transform, "", 112f, UiStyle.Cocoa, new Vector2(Ring, Ring));
         score.rectTransform.anchoredPosition = new Vector2(0f, 4f);
 
         var next = UiKit.PillButton("NextButton", card.transform, new Vector2(460f, UiStyle.PillHeight), UiStyle.Orange, UiStyle.OrangeShade,

@@ -33,8 +33,8 @@ internal static class SpecialCharacterPanelBuilder
         RectTransform.Of(accept.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(0.5f, 0.5f));
         accept.onClick.AddListener(ui.StartWithSpecialCharacterOnClick);
 
-        var skip = UiKit.PillButton("SkipButton", card.transform, new Vector2(360f, 110f), UiStyle.Muted, UiStyle.MutedShade,
-            null, "No thanks", UiStyle.SmallSize * 1.15f);
+        var skip = UiKit.PillButton("SkipButton", card.transform, new Vector2(360f, 110f), UiStyle.CreamShade, UiStyle.Locked,
+            null, "No thanks", UiStyle.SmallSize * 1.15f, UiStyle.CocoaSoft);
         RectTransform.Of(skip.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(0.5f, 0.5f));
         skip.onClick.AddListener(ui.SpecialCharacterSkip);
 

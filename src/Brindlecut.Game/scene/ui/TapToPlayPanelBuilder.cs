@@ -38,7 +38,7 @@ internal static class TapToPlayPanelBuilder
 
     private static Text DayCaption(Transform panel)
     {
-        var holder = UiKit.Rect("Day", panel, new Vector2(800f, 220f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(0.5f, 0.5f));
+        var holder = UiKit.Rect("Day", panel, new Vector2(800f, 220f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(0.5f, 0.5f));
         var caption = UiKit.Label("DayText", holder.transform, "Day 1", UiStyle.TitleSize, UiStyle.White, new Vector2(800f, 220f));
         caption.outlineColor = UiStyle.OrangeShade;
         caption.outlineWidth = 7f;
@@ -91,10 +91,11 @@ internal static class TapToPlayPanelBuilder
     public static void SetScreenButtonOpen(Button button, bool open)
     {
         button.interactable = open;
-        if (button.targetGraphic is Image face) face.color = open ? UiStyle.Orange : UiStyle.Muted;
-        if (button.transform.Find("Lip")?.gameObject.GetComponent<Image>() is { } lip) lip.color = open ? UiStyle.OrangeShade : UiStyle.MutedShade;
+        button.disabledColor = Color.white;
+        if (button.targetGraphic is Image face) face.color = open ? UiStyle.Orange : UiStyle.Locked;
+        if (button.transform.Find("Lip")?.gameObject.GetComponent<Image>() is { } lip) lip.color = open ? UiStyle.OrangeShade : UiStyle.LockedShade;
         var group = button.gameObject.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
-        group.alpha = open ? 1f : 0.8f;
+        group.alpha = open ? 1f : 0.85f;
     }
 
     /// <summary>A small badge at a button's top-right corner that says "something to buy here"; hidden at first.</summary>

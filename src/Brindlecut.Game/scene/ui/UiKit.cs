@@ -109,7 +109,7 @@ internal static class UiKit
     /// before the caption. The button (on the returned holder) squeezes on press and springs back.
     /// </summary>
     public static Button PillButton(string name, Transform parent, Vector2 size, Color face, Color lip,
-        string? icon, string caption, float textSize = UiStyle.ButtonTextSize)
+        string? icon, string caption, float textSize = UiStyle.ButtonTextSize, Color? textColor = null)
     {
         var holder = Rect(name, parent, size);
         var radius = size.Y * 0.5f;
@@ -130,13 +130,13 @@ internal static class UiKit
         row.padding = new RectOffset(0, 0, 0, 6f);
         if (icon is not null)
         {
-            var glyph = Icon("Icon", content.transform, icon, textSize * 1.15f, UiStyle.White);
+            var glyph = Icon("Icon", content.transform, icon, textSize * 1.15f, textColor ?? UiStyle.White);
             glyph.shadowColor = new Color(0f, 0f, 0f, 0.18f);
             glyph.shadowOffset = new Vector2(0f, -4f);
         }
         if (caption.Length > 0)
         {
-            var text = Label("Caption", content.transform, caption, textSize, UiStyle.White, new Vector2(size.X, textSize * 1.3f));
+            var text = Label("Caption", content.transform, caption, textSize, textColor ?? UiStyle.White, new Vector2(size.X, textSize * 1.3f));
             text.shadowColor = new Color(0f, 0f, 0f, 0.18f);
             text.shadowOffset = new Vector2(0f, -5f);
         }
@@ -153,10 +153,8 @@ internal static class UiKit
     public static Button RoundButton(string name, Transform parent, float size, Color face, Color lip, string icon, string caption)
     {
         var button = PillButton(name, parent, new Vector2(size, size), face, lip, icon, "", size * 0.42f);
-        var label = Label("Caption", button.transform, caption, UiStyle.SmallSize, UiStyle.White, new Vector2(size * 1.6f, 60f));
+        var label = Label("Caption", button.transform, caption, UiStyle.SmallSize, UiStyle.Cocoa, new Vector2(size * 1.6f, 60f));
         label.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -UiStyle.ButtonLip - 14f), new Vector2(0.5f, 1f));
-        label.shadowColor = UiStyle.TextShadow;
-        label.shadowOffset = new Vector2(0f, -4f);
         return button;
     }
 

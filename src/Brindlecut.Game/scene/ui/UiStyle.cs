@@ -23,6 +23,9 @@ internal static class UiStyle
     public static readonly Color CocoaSoft = Hex(0x8C6A55);
     public static readonly Color Muted = Hex(0xB8A996);
     public static readonly Color MutedShade = Hex(0x97887A);
+    /// <summary>Face and lip of a button whose screen is not open yet.</summary>
+    public static readonly Color Locked = Hex(0xD9CBB8);
+    public static readonly Color LockedShade = Hex(0xBCAA94);
     public static readonly Color White = Color.white;
     public static readonly Color Shadow = new(0.24f, 0.13f, 0.06f, 0.28f);
     public static readonly Color TextShadow = new(0.35f, 0.18f, 0.08f, 0.45f);
