@@ -49,8 +49,11 @@ public static class ContentLoader
             else content.gameData = GameDataReader.Read(document, GameDataFile, report);
         }
 
-        using (var document = ContentFile.Open(Path.Combine(contentFolder, GameTextsReader.File), GameTextsReader.File, report))
+        // The texts are optional: without the file the built-in verdicts and names are used.
+        var textsPath = Path.Combine(contentFolder, GameTextsReader.File);
+        if (File.Exists(textsPath))
         {
+            using var document = ContentFile.Open(textsPath, GameTextsReader.File, report);
             if (document is not null) content.texts = GameTextsReader.Read(document, report);
         }
 

@@ -70,7 +70,12 @@ public static class GameScene
         equipment.playOrder.Add(equipment.shaver);
 
         handles.ui = InterfaceBuilder.Build();
-        if (handles.ui.endPanel is { } endPanel) endPanel.messages = handles.content.texts.verdicts;
+        if (handles.ui.endPanel is { } endPanel)
+        {
+            endPanel.messages = handles.content.texts.verdicts;
+            if (endPanel.beforePhoto) endPanel.beforePhoto!.texture = screenshots.beforeRenderTexture?.pixels;
+            if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
+        }
         BindCoinLabel(handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.

@@ -29,6 +29,9 @@ public sealed class EndPanel : Component
     /// <summary>Shows the score as a number as well (optional).</summary>
     public Text? scoreText;
 
+    /// <summary>The before and after photographs the reveal shows.</summary>
+    public RawImage? beforePhoto, afterPhoto;
+
     /// <summary>The score shown, for tests and the built-in player.</summary>
     [NonSerialized] public int shownPercentage = -1;
 
