@@ -10,7 +10,7 @@ namespace Brindlecut.Game;
 /// </summary>
 internal static class EndPanelBuilder
 {
-    private static readonly Vector2 CardSize = new(UiStyle.CardWidth + 60f, 1240f);
+    private static readonly Vector2 CardSize = new(UiStyle.CardWidth + 60f, 1330f);
     private static readonly Vector2 PhotoSize = new(330f, 440f);
     private const float BarWidth = 600f, BarHeight = 56f;
 
@@ -85,7 +85,7 @@ internal static class EndPanelBuilder
     /// <summary>Three stars over the score.</summary>
     private static void Stars(Transform card, EndPanel panel)
     {
-        var row = UiKit.Rect("Stars", card, new Vector2(600f, 150f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -720f), new Vector2(0.5f, 1f));
+        var row = UiKit.Rect("Stars", card, new Vector2(600f, 150f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -700f), new Vector2(0.5f, 1f));
         panel.starObjects = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -100,15 +100,15 @@ internal static class EndPanelBuilder
             panel.starObjects[i] = lit.gameObject;
         }
         panel.scoreText = UiKit.Label("Score", card, "", UiStyle.HeadingSize, UiStyle.Cocoa, new Vector2(400f, 110f));
-        panel.scoreText.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -900f), new Vector2(0.5f, 1f));
+        panel.scoreText.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -855f), new Vector2(0.5f, 1f));
     }
 
     /// <summary>The bar towards the next tool: a caption, a track (the silhouette) and its fill (the icon).</summary>
     private static void Progress(Transform card, EndPanel panel)
     {
-        var group = UiKit.Rect("NextTool", card, new Vector2(BarWidth, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(0.5f, 0f));
+        var group = UiKit.Rect("NextTool", card, new Vector2(BarWidth, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
         var caption = UiKit.Label("Caption", group.transform, "Next tool", UiStyle.SmallSize, UiStyle.CocoaSoft, new Vector2(BarWidth, 60f));
-        caption.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -30f));
+        caption.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 6f));
         var track = UiKit.Rounded("Track", group.transform, UiStyle.Track, BarHeight * 0.5f);
         track.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, BarHeight * 0.5f));
         track.rectTransform.sizeDelta = new Vector2(BarWidth, BarHeight);
