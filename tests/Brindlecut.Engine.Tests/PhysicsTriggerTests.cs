@@ -119,6 +119,30 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void ColliderFollowsItsBodyWhenAnAncestorIsReparented()
+    {
+        var world = new World();
+        var (_, log) = Strand(Vector3.Zero);
+        var cart = new GameObject("cart");
+        cart.AddComponent<Rigidbody>().isKinematic = true;
+        var shelf = new GameObject("shelf");
+        var box = new GameObject("box");
+        box.transform.SetParent(shelf.transform);
+        var tip = Sphere(new Vector3(0.05f, 0, 0), 0.05f, trigger: true, name: "tip");
+        tip.transform.SetParent(box.transform);
+        world.Step(0.02f);
+        Assert.Null(tip.attachedRigidbody);
+        Assert.Empty(log.events);
+
+        // Only the box changes parent; the tip's own parent stays the same.
+        box.transform.SetParent(cart.transform);
+        world.Step(0.02f);
+
+        Assert.Same(cart.GetComponent<Rigidbody>(), tip.attachedRigidbody);
+        Assert.Equal(new[] { "enter tip" }, log.events);
+    }
+
+    [Fact]
     public void LayerMatrixKeepsIgnoredLayersApart()
     {
         var world = new World();
