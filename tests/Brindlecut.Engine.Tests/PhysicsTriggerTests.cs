@@ -143,6 +143,33 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void CopiesOfATemplateStrandTakePartAndTheTemplateDoesNot()
+    {
+        var world = new World();
+        var template = GameObject.Template("strand");
+        var shape = template.AddComponent<CapsuleCollider>();
+        shape.radius = 0.02f;
+        shape.height = 0.3f;
+        shape.isTrigger = true;
+        template.AddComponent<TouchLog>();
+        var copies = new List<TouchLog>();
+        for (var i = 0; i < 3; i++)
+        {
+            var copy = EngineObject.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity);
+            copies.Add(copy.GetComponent<TouchLog>()!);
+        }
+        Blade(new Vector3(1, 0, 0));
+
+        world.Step(0.02f);
+
+        Assert.Equal(new[] { 0, 1, 0 }, copies.Select(c => c.events.Count));
+        Assert.Empty(template.GetComponent<TouchLog>()!.events);
+        Assert.True(Physics.Raycast(new Vector3(2, 0, -1), Vector3.UnitZ, out var hit));
+        Assert.Same(copies[2].gameObject, hit.collider.gameObject);
+        Assert.Equal(0.98f, hit.distance, 4);
+    }
+
+    [Fact]
     public void LayerMatrixKeepsIgnoredLayersApart()
     {
         var world = new World();
