@@ -46,13 +46,15 @@ internal static class PhysicsBenchScenes
         return new Mesh { vertices = verts.ToArray(), uv = uvs.ToArray(), triangles = tris.ToArray() };
     }
 
-    /// <summary>A head of 19,880 triangles as a mesh collider on the head layer.</summary>
+    /// <summary>A head of 19,880 triangles as a mesh collider on the head layer: an unscaled head object with the scaled skin below it.</summary>
     public static MeshCollider Head()
     {
-        var go = new GameObject("head") { layer = HeadLayer };
-        go.transform.position = HeadCentre;
-        go.transform.localScale = HeadScale;
-        var c = go.AddComponent<MeshCollider>();
+        var head = new GameObject("head");
+        head.transform.position = HeadCentre;
+        var skin = new GameObject("skin") { layer = HeadLayer };
+        skin.transform.SetParent(head.transform, false);
+        skin.transform.localScale = HeadScale;
+        var c = skin.AddComponent<MeshCollider>();
         c.sharedMesh = UvSphere(71, 142);
         return c;
     }
@@ -75,7 +77,7 @@ internal static class PhysicsBenchScenes
         return (origins, directions);
     }
 
-    /// <summary>Small trigger capsules standing out of the upper part of the head, like hair strands.</summary>
+    /// <summary>Small trigger capsules standing out of the upper part of the head, like hair strands (under <paramref name="parent"/>, which must not be scaled).</summary>
     public static List<CapsuleCollider> Strands(int count, Transform? parent = null)
     {
         var list = new List<CapsuleCollider>(count);

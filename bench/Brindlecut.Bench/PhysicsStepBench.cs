@@ -5,13 +5,15 @@ namespace Brindlecut.Bench;
 
 /// <summary>
 /// One frame with one physics step: 5,000 still trigger strands on a head and a kinematic blade
-/// circling the crown through them, with a listener on every strand.
+/// circling the crown through them, with a listener on every strand; and the worst case, where the
+/// customer turns their head so every strand moves and is filed again.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
-    private World world = null!;
+    private World world = null!, turning = null!;
     private BoxCollider blade = null!;
+    private Transform turningHead = null!;
     private int step;
 
     /// <summary>Counts the touches of its strand.</summary>
@@ -40,6 +42,12 @@ public class PhysicsStepBench
         var touched = world.FindObjectsOfType<Touches>().Count(t => t.count > 0);
         if (touched < 50) throw new InvalidOperationException($"the blade touched only {touched} strands");
         Console.WriteLine($"// blade touched {touched} strands; {world.GetSystem<PhysicsWorld>().contactCount} contacts open");
+
+        turning = new World();
+        turningHead = PhysicsBenchScenes.Head().transform.parent!;
+        PhysicsBenchScenes.Strands(strands, turningHead);
+        PhysicsBenchScenes.Blade().transform.position = PhysicsBenchScenes.BladePath(0);
+        turning.Step(0.02f);
     }
 
     [Benchmark]
@@ -55,5 +63,13 @@ public class PhysicsStepBench
     {
         world.MakeCurrent();
         world.Step(0.02f);
+    }
+
+    [Benchmark]
+    public void StepWithHeadTurning()
+    {
+        turning.MakeCurrent();
+        turningHead.rotation = Rotation.Euler(0f, 10f * MathF.Sin(step++ * 0.05f), 0f);
+        turning.Step(0.02f);
     }
 }

@@ -326,8 +326,18 @@ public class RaycastTests
             var dir = Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)));
             var maxDistance = k % 4 == 0 ? R(1, 10) : float.PositiveInfinity;
             var mask = masks[k % masks.Length];
-            // Now and then a collider changes layer between queries.
+            // Now and then colliders change layer, or move a little (inside their filed box) or far.
             if (k % 10 == 0) all[1 + k].gameObject.layer = (all[1 + k].gameObject.layer + 1) % 4;
+            if (k % 7 == 0)
+            {
+                for (var m = 0; m < 20; m++)
+                {
+                    var t = all[1 + rng.Next(400)].transform;
+                    var reach = m % 2 == 0 ? 0.02f : 4f;
+                    t.position += new Vector3(R(-reach, reach), R(-reach, reach), R(-reach, reach));
+                }
+                if (k % 2 == 0) world.Step(0.02f);
+            }
             Collider? expected = null;
             var best = maxDistance;
             foreach (var c in all)

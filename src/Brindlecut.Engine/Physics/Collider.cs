@@ -15,6 +15,9 @@ public abstract class Collider : Component
     [NonSerialized] internal int id = -1;
     [NonSerialized] internal PhysicsWorld? physics;
     [NonSerialized] internal Rigidbody? body;
+    /// <summary>The ancestors (parent first) when the body was last looked for; a move that keeps them needs no new look.</summary>
+    [NonSerialized] internal Transform[]? ancestry;
+    [NonSerialized] internal int ancestryLength = -1;
     [NonSerialized] internal Bounds worldBounds;
     /// <summary>True when the world shape cannot be made (a zero or broken scale): it is then never hit or touched.</summary>
     [NonSerialized] internal bool degenerate;

@@ -7,6 +7,7 @@ namespace Brindlecut.Engine;
 /// Cross(b − a, c − a) points to in mesh space, so a mirroring transform keeps a closed mesh's outside
 /// outside) and report the triangle, its barycentric weights and the interpolated texture coordinate. A bounding volume hierarchy is built once per mesh version and
 /// shared by every collider using that mesh; the transform turns and scales it without a rebuild.
+/// It touches spheres, capsules and boxes by its triangles, and another mesh collider by bounds only.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

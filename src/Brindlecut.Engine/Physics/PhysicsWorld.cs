@@ -221,7 +221,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.changedHandler ??= c.MarkChanged;
         c.transform.physicsChanged += c.changedHandler;
         if (c is MeshCollider m) meshColliders.Add(m);
-        SetBody(c, FindBody(c));
+        ResolveBody(c);
         MarkMoved(c);
     }
 
@@ -292,6 +292,31 @@ public sealed class PhysicsWorld : WorldSystem
         b?.colliders.Add(c);
     }
 
+    /// <summary>Finds the collider's body and remembers the ancestry it was found under.</summary>
+    private static void ResolveBody(Collider c)
+    {
+        SetBody(c, FindBody(c));
+        var n = 0;
+        for (var t = c.transform.parentTransform; t is not null; t = t.parentTransform) n++;
+        if (c.ancestry is null || c.ancestry.Length < n) c.ancestry = new Transform[Math.Max(4, n)];
+        n = 0;
+        for (var t = c.transform.parentTransform; t is not null; t = t.parentTransform) c.ancestry[n++] = t;
+        c.ancestryLength = n;
+    }
+
+    private static bool SameAncestry(Collider c)
+    {
+        var seen = c.ancestry;
+        if (seen is null) return false;
+        var i = 0;
+        for (var t = c.transform.parentTransform; t is not null; t = t.parentTransform)
+        {
+            if (i >= c.ancestryLength || !ReferenceEquals(seen[i], t)) return false;
+            i++;
+        }
+        return i == c.ancestryLength;
+    }
+
     /// <summary>The enabled body on the collider's object or its nearest ancestor that has one.</summary>
     internal static Rigidbody? FindBody(Collider c)
     {
@@ -324,8 +349,8 @@ public sealed class PhysicsWorld : WorldSystem
                 if (!c.queued) continue;
                 c.queued = false;
                 c.EnsureFresh();
-                // A move may have been a change of parent, and so of body.
-                SetBody(c, FindBody(c));
+                // A move may have been a change of parent somewhere above, and so of body.
+                if (!SameAncestry(c)) ResolveBody(c);
                 File(c);
             }
             moved.Clear();

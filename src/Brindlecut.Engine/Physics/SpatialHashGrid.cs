@@ -7,7 +7,8 @@ namespace Brindlecut.Engine;
 /// each cell listing the ids of the boxes that reach into it. A box is re-filed only when the range
 /// of cells it covers changes, so thousands of still colliders cost nothing per step. Boxes that
 /// would cover many cells (a head, a blade) sit in a short list of large entries instead, which
-/// every query looks at. Each entry carries its layer bit, and each cell (and the grid as a whole)
+/// every query looks at. A box is filed a little larger than it is (a fat box, a quarter cell each
+/// side), so a slowly moving one keeps its cells for many steps. Each entry carries its layer bit, and each cell (and the grid as a whole)
 /// the union of the layers filed in it, so a query for other layers skips them without looking.
 /// </summary>
 internal sealed class SpatialHashGrid
@@ -20,7 +21,8 @@ internal sealed class SpatialHashGrid
 
     private struct Entry
     {
-        public Vector3 min, max;
+        /// <summary>The box as given, and the fat box it was filed under.</summary>
+        public Vector3 tightMin, tightMax, min, max;
         public int x0, y0, z0, x1, y1, z1;
         /// <summary>The layer bit of the entry (1 &lt;&lt; layer).</summary>
         public int layers;
@@ -71,8 +73,8 @@ internal sealed class SpatialHashGrid
         Grow(ref entries, id + 1);
         Grow(ref marks, id + 1);
         ref var e = ref entries[id];
-        e.min = min;
-        e.max = max;
+        e.tightMin = min;
+        e.tightMax = max;
         var newLayer = e.layers != layerBit;
         e.layers = layerBit;
         if (!Collider.Finite(min) || !Collider.Finite(max))
@@ -80,6 +82,12 @@ internal sealed class SpatialHashGrid
             Unfile(id, ref e);
             return;
         }
+        if (e.where == 1 && !newLayer && Vector3.Min(min, e.min) == e.min && Vector3.Max(max, e.max) == e.max) return;
+        var margin = new Vector3(cell * 0.25f);
+        min -= margin;
+        max += margin;
+        e.min = min;
+        e.max = max;
         var inCells = Cells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         if (!inCells || (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > LargeCells)
         {
@@ -147,7 +155,7 @@ internal sealed class SpatialHashGrid
         foreach (var id in filed)
         {
             entries[id].where = 0;
-            Place(id, entries[id].min, entries[id].max, entries[id].layers);
+            Place(id, entries[id].tightMin, entries[id].tightMax, entries[id].layers);
         }
     }
 
