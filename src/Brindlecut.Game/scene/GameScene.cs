@@ -60,15 +60,8 @@ public static class GameScene
         var seatedHead = new Vector3(0, HeadLayout.HeadCenterHeight - customer.sitDrop, 0);
         handles.rig = CameraRigBuilder.Build(seatedHead);
 
-        var toolsGo = new GameObject("Tools");
-        var equipment = toolsGo.AddComponent<EquipmentManager>();
-        var shaverGo = new GameObject("Shaver");
-        shaverGo.transform.SetParent(toolsGo.transform, false);
-        equipment.shaver = shaverGo.AddComponent<Shaver>();
-        shaverGo.SetActive(false);
-        equipment.playOrder.Add(equipment.shaver);
-
         handles.ui = InterfaceBuilder.Build();
+        var equipment = ToolsBuilder.Build(customer, handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
         var managerGo = new GameObject("Manager");
