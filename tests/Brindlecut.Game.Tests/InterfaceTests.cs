@@ -117,16 +117,18 @@ public class InterfaceTests
     [Fact]
     public void DoneButtonHidesItselfAndTheDragArea()
     {
-        using var fx = new GameFixture();
+        using var fx = new GameFixture { skipTools = false };
         var ui = fx.game.ui;
-        Assert.True(fx.RunUntil(() => Shown(ui.endPanel!.nextButton!)));
-        ui.inputPanel!.SetActive(true);
+        // The first customer's razor takes drags: the done button ends it early.
+        Assert.True(fx.RunUntil(() => Shown(ui.inputPanel!)));
         ui.doneButton!.gameObject.SetActive(true);
+        ui.doneButton.interactable = true;
         fx.world.Step(1f / 60f);
 
         Click(fx.world, ui.doneButton.gameObject);
         Assert.False(ui.doneButton.gameObject.activeSelf);
-        Assert.False(ui.inputPanel.activeSelf);
+        Assert.False(ui.inputPanel!.activeSelf);
+        Assert.True(fx.RunUntil(() => Shown(ui.endPanel!.nextButton!)));
     }
 
     [Fact]

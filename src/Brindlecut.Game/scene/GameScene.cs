@@ -61,14 +61,6 @@ public static class GameScene
         handles.rig = CameraRigBuilder.Build(seatedHead);
         CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
-        var toolsGo = new GameObject("Tools");
-        var equipment = toolsGo.AddComponent<EquipmentManager>();
-        var shaverGo = new GameObject("Shaver");
-        shaverGo.transform.SetParent(toolsGo.transform, false);
-        equipment.shaver = shaverGo.AddComponent<Shaver>();
-        shaverGo.SetActive(false);
-        equipment.playOrder.Add(equipment.shaver);
-
         handles.ui = InterfaceBuilder.Build();
         if (handles.ui.endPanel is { } endPanel)
         {
@@ -77,6 +69,7 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
+        var equipment = ToolsBuilder.Build(customer, handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
         var managerGo = new GameObject("Manager");

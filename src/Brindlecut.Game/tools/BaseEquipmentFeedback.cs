@@ -1,0 +1,10 @@
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>Something that runs while a tool is held and stops when it is released.</summary>
+public abstract class BaseEquipmentFeedback : Component
+{
+    public abstract void Play();
+    public abstract void Stop();
+}
