@@ -9,8 +9,9 @@ internal sealed class GameFixture : IDisposable
     public readonly World world;
     public readonly GameHandles game;
 
-    public GameFixture(int seed = 1, bool autoplay = false)
+    public GameFixture(int seed = 1, bool autoplay = false, byte[]? saveFile = null)
     {
+        if (saveFile is not null) File.WriteAllBytes(data.File("UserData.json"), saveFile);
         Application.Reset();
         world = new World();
         world.random.InitState(seed);
@@ -148,5 +149,19 @@ public class FlowTests
         var first = Play();
         Assert.StartsWith("{\"Level\":3,\"Money\":", first);
         Assert.Equal(first, Play());
+    }
+
+    [Fact]
+    public void AnUnreadableSaveIsKeptAsideAndThePlayerIsToldOnScreen()
+    {
+        var noise = new byte[300];
+        new System.Random(3).NextBytes(noise);
+        using var f = new GameFixture(saveFile: noise);
+        Assert.Single(Directory.GetFiles(f.data.path, "UserData.corrupt-*.json"));
+        var toast = f.world.FindObjectOfType<NoticeToast>();
+        Assert.NotNull(toast);
+        Assert.Contains("could not be read", toast!.label!.text);
+        Assert.StartsWith("{\"Level\":0,\"Money\":0,", File.ReadAllText(f.data.File("UserData.json")));
+        Assert.True(f.RunUntil(() => f.game.ui.endPanel!.gameObject.activeSelf, 60));
     }
 }

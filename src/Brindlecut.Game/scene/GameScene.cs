@@ -69,6 +69,7 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
+        if (DataManager.Instance.TakeLoadNotice() is { } notice) NoticeBuilder.Build(handles.ui.transform).Show(notice);
         var equipment = ToolsBuilder.Build(customer, handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
