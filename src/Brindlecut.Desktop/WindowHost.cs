@@ -46,12 +46,16 @@ public sealed class WindowHost
         Audio.output = audio;
         var fonts = new Fonts(AssetPaths.Get("fonts/Quicksand-Bold.ttf"), AssetPaths.Get("icons/MaterialIcons-Regular.ttf"));
         var renderer = new SceneRenderer();
+        var measurer = new FontMeasurer(fonts);
+        var interfaceRenderer = new UiRenderer(renderer, fonts, measurer);
+        // Labels are laid out with the advances they are drawn with.
+        world.GetSystem<UiSystem>().textMeasurer = measurer;
         var input = new RaylibInput();
         Camera.renderBackend = renderer;
         var exit = 0;
         try
         {
-            exit = Loop(fonts, renderer, input, audio);
+            exit = Loop(fonts, renderer, interfaceRenderer, input, audio);
         }
         finally
         {
@@ -67,8 +71,9 @@ public sealed class WindowHost
         return exit;
     }
 
-    private int Loop(Fonts fonts, SceneRenderer renderer, RaylibInput input, RaylibAudio? audio)
+    private int Loop(Fonts fonts, SceneRenderer renderer, UiRenderer interfaceRenderer, RaylibInput input, RaylibAudio? audio)
     {
+        var metricsVersion = fonts.metricsVersion;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
@@ -100,6 +105,16 @@ public sealed class WindowHost
             var screenH = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             renderer.Draw(world, pixelW, pixelH);
+            if (world.FindSystem<UiSystem>() is { } ui)
+            {
+                interfaceRenderer.Draw(ui.renderList, pixelH, dpi);
+                // A new icon re-rasterises the icon font; labels measure again next frame.
+                if (fonts.metricsVersion != metricsVersion)
+                {
+                    metricsVersion = fonts.metricsVersion;
+                    ui.MarkTextMetricsChanged();
+                }
+            }
             if (Application.isPaused)
             {
                 switch (pause.Draw(fonts, screenW, screenH, dt))

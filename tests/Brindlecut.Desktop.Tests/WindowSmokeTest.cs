@@ -13,15 +13,17 @@ public class WindowSmokeTest
 
     [Theory]
     [InlineData("")]
+    [InlineData("--demo shapes")]
     [InlineData("--demo strands")]
     public void WindowDrawsAPictureAndExitsCleanly(string extraArgs)
     {
         var extra = extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (!Enabled) return;
         var png = Path.Combine(Path.GetTempPath(), $"brindlecut-smoke-{Guid.NewGuid():N}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"brindlecut-smoke-data-{Guid.NewGuid():N}");
         try
         {
-            var (exit, output) = RunProgram(["--frames", "60", "--screenshot", png, .. extra]);
+            var (exit, output) = RunProgram(["--frames", "60", "--screenshot", png, "--data-dir", data, .. extra]);
             Assert.True(exit == 0, $"exit {exit}:\n{output}");
             Assert.True(File.Exists(png), $"no screenshot written:\n{output}");
 
@@ -32,6 +34,8 @@ public class WindowSmokeTest
                 Assert.True(image.Width >= 540 && image.Height >= 960, $"picture is {image.Width}×{image.Height}");
                 Assert.Equal(540 * image.Height, 960 * image.Width);
                 Assert.True(CountColours(image, 8) > 1, "the picture is one flat colour");
+                // The demo's interface panel is cream; a picture without it means the interface was not drawn.
+                if (extraArgs == "--demo shapes") Assert.True(Share(image, 8, 255, 248, 238) > 0.05, "no interface panel in the picture");
             }
             finally
             {
@@ -41,6 +45,7 @@ public class WindowSmokeTest
         finally
         {
             File.Delete(png);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 
@@ -56,6 +61,22 @@ public class WindowSmokeTest
             }
         }
         return seen.Count;
+    }
+
+    /// <summary>Fraction of sampled pixels within a few steps of the given colour.</summary>
+    private static double Share(Raylib_cs.Image image, int stride, int r, int g, int b)
+    {
+        int hits = 0, all = 0;
+        for (var y = 0; y < image.Height; y += stride)
+        {
+            for (var x = 0; x < image.Width; x += stride)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                all++;
+                if (Math.Abs(c.R - r) <= 6 && Math.Abs(c.G - g) <= 6 && Math.Abs(c.B - b) <= 6) hits++;
+            }
+        }
+        return hits / (double)Math.Max(1, all);
     }
 
     internal static (int exit, string output) RunProgram(string[] args, bool withDisplay = true)

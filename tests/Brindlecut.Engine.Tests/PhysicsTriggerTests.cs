@@ -119,6 +119,57 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void ColliderFollowsItsBodyWhenAnAncestorIsReparented()
+    {
+        var world = new World();
+        var (_, log) = Strand(Vector3.Zero);
+        var cart = new GameObject("cart");
+        cart.AddComponent<Rigidbody>().isKinematic = true;
+        var shelf = new GameObject("shelf");
+        var box = new GameObject("box");
+        box.transform.SetParent(shelf.transform);
+        var tip = Sphere(new Vector3(0.05f, 0, 0), 0.05f, trigger: true, name: "tip");
+        tip.transform.SetParent(box.transform);
+        world.Step(0.02f);
+        Assert.Null(tip.attachedRigidbody);
+        Assert.Empty(log.events);
+
+        // Only the box changes parent; the tip's own parent stays the same.
+        box.transform.SetParent(cart.transform);
+        world.Step(0.02f);
+
+        Assert.Same(cart.GetComponent<Rigidbody>(), tip.attachedRigidbody);
+        Assert.Equal(new[] { "enter tip" }, log.events);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateStrandTakePartAndTheTemplateDoesNot()
+    {
+        var world = new World();
+        var template = GameObject.Template("strand");
+        var shape = template.AddComponent<CapsuleCollider>();
+        shape.radius = 0.02f;
+        shape.height = 0.3f;
+        shape.isTrigger = true;
+        template.AddComponent<TouchLog>();
+        var copies = new List<TouchLog>();
+        for (var i = 0; i < 3; i++)
+        {
+            var copy = EngineObject.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity);
+            copies.Add(copy.GetComponent<TouchLog>()!);
+        }
+        Blade(new Vector3(1, 0, 0));
+
+        world.Step(0.02f);
+
+        Assert.Equal(new[] { 0, 1, 0 }, copies.Select(c => c.events.Count));
+        Assert.Empty(template.GetComponent<TouchLog>()!.events);
+        Assert.True(Physics.Raycast(new Vector3(2, 0, -1), Vector3.UnitZ, out var hit));
+        Assert.Same(copies[2].gameObject, hit.collider.gameObject);
+        Assert.Equal(0.98f, hit.distance, 4);
+    }
+
+    [Fact]
     public void LayerMatrixKeepsIgnoredLayersApart()
     {
         var world = new World();

@@ -230,6 +230,9 @@ public class RaycastTests
         Assert.Null(First(mask: 1 << 5));
         disabled.enabled = true;
         Assert.Same(disabled, First(mask: ~(1 << 4), triggers: false));
+        near.gameObject.layer = 6;
+        Assert.Same(near, First(mask: 1 << 6));
+        Assert.Same(trigger, First(mask: 1 << 0));
     }
 
     [Fact]
@@ -310,9 +313,11 @@ public class RaycastTests
                 _ => Capsule(p, R(0.03f, 0.1f), R(0.2f, 0.5f), i % 3),
             };
             c.transform.rotation = Rotation.Euler(R(0, 360), R(0, 360), R(0, 360));
+            c.gameObject.layer = i % 4;
             all.Add(c);
         }
         world.Step(0.02f);
+        var masks = new[] { Physics.AllLayers, 1 << 1, (1 << 0) | (1 << 2) };
 
         var found = new List<Collider>();
         for (var k = 0; k < 300; k++)
@@ -320,21 +325,35 @@ public class RaycastTests
             var origin = new Vector3(R(-9, 9), R(-9, 9), R(-9, 9));
             var dir = Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)));
             var maxDistance = k % 4 == 0 ? R(1, 10) : float.PositiveInfinity;
+            var mask = masks[k % masks.Length];
+            // Now and then colliders change layer, or move a little (inside their filed box) or far.
+            if (k % 10 == 0) all[1 + k].gameObject.layer = (all[1 + k].gameObject.layer + 1) % 4;
+            if (k % 7 == 0)
+            {
+                for (var m = 0; m < 20; m++)
+                {
+                    var t = all[1 + rng.Next(400)].transform;
+                    var reach = m % 2 == 0 ? 0.02f : 4f;
+                    t.position += new Vector3(R(-reach, reach), R(-reach, reach), R(-reach, reach));
+                }
+                if (k % 2 == 0) world.Step(0.02f);
+            }
             Collider? expected = null;
             var best = maxDistance;
             foreach (var c in all)
             {
+                if ((mask & (1 << c.gameObject.layer)) == 0) continue;
                 var h = default(RaycastHit);
                 if (c.RaycastShape(origin, dir, best, false, ref h)) { best = h.distance; expected = c; }
             }
-            Physics.Raycast(origin, dir, out var hit, maxDistance);
+            Physics.Raycast(origin, dir, out var hit, maxDistance, mask);
             Assert.Same(expected, hit.collider);
 
             var radius = R(0.1f, 2f);
-            Physics.OverlapSphere(origin, radius, found);
+            Physics.OverlapSphere(origin, radius, found, mask);
             var probe = Sphere(origin, radius);
             probe.EnsureFresh();
-            var touching = all.Where(c => ColliderOverlap.Test(probe, c)).ToHashSet();
+            var touching = all.Where(c => (mask & (1 << c.gameObject.layer)) != 0 && ColliderOverlap.Test(probe, c)).ToHashSet();
             EngineObject.Destroy(probe.gameObject);
             probe.enabled = false;
             Assert.True(touching.SetEquals(found), $"overlap {k}: {touching.Count} expected, {found.Count} found");

@@ -23,7 +23,6 @@ public sealed class ShippedContentTests
         if (level.piercingIndexes.Count > 0) yield return ToolType.Piercing;
     }
 
-    private enum ToolType { BeardShaver, HairShaver, EyebrowTrim, Pimple, Towel, NoseTrim, Wax, NoseWax, Piercing }
 
     [Fact]
     public void ShippedContentHasNoProblems() =>

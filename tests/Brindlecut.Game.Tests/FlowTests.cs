@@ -18,20 +18,34 @@ internal sealed class GameFixture : IDisposable
         game = GameScene.Build(new GameOptions { autoplay = autoplay });
     }
 
+    /// <summary>When set, a tool that takes drags is finished at once with the done button, so the cycle moves on without a player.</summary>
+    public bool skipTools = true;
+
     /// <summary>Steps 1/60 s frames until <paramref name="done"/> holds (at most <paramref name="maxSeconds"/> of game time).</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds = 120f)
     {
         for (var i = 0; i < maxSeconds * 60; i++)
         {
             if (done()) return true;
+            SkipTool();
             world.Step(1f / 60f);
         }
         return done();
     }
 
+    private void SkipTool()
+    {
+        if (!skipTools || game.autoPlayer is not null) return;
+        if (game.ui.inputPanel is { } panel && panel && panel.activeSelf) game.ui.DoneButton();
+    }
+
     public void Run(float seconds)
     {
-        for (var i = 0; i < seconds * 60; i++) world.Step(1f / 60f);
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            SkipTool();
+            world.Step(1f / 60f);
+        }
     }
 
     public void Dispose() => data.Dispose();

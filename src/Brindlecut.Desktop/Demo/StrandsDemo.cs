@@ -5,7 +5,7 @@ using Brindlecut.Engine;
 namespace Brindlecut.Desktop.Demo;
 
 /// <summary>
-/// The heaviest picture the game draws: 5,000 hair strands (thin boxes, one mesh, one material) on a
+/// The heaviest picture the game draws: 5,000 hair strands (tapered prisms, one mesh, one material) on a
 /// head-sized sphere, seen by a slowly orbiting camera. <c>--demo strands</c> shows it.
 /// </summary>
 public static class StrandsDemo
@@ -28,11 +28,11 @@ public static class StrandsDemo
         orbit.degreesPerSecond = OrbitDegreesPerSecond;
 
         var head = new GameObject("Head");
-        head.AddComponent<MeshRenderer>().mesh = ShapeMeshes.Sphere(HeadRadius, 32, 48);
+        head.AddComponent<MeshRenderer>().mesh = HeadMesh();
         head.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Lit, name: "Skin") { color = SkinColour };
         var hairMaterial = new Material(ShaderKind.Lit, name: "Hair") { color = StrandColour };
 
-        var box = ShapeMeshes.Box();
+        var strandMesh = StrandMesh();
         var hair = new GameObject("Hair");
         foreach (var p in Placements(seed))
         {
@@ -42,10 +42,16 @@ public static class StrandsDemo
             strand.transform.localRotation = p.rotation;
             strand.transform.localScale = p.scale;
             var renderer = strand.AddComponent<MeshRenderer>();
-            renderer.mesh = box;
+            renderer.mesh = strandMesh;
             renderer.sharedMaterial = hairMaterial;
         }
     }
+
+    /// <summary>The head's mesh (the baseline draws this very mesh).</summary>
+    public static Mesh HeadMesh() => PrimitiveMeshes.Sphere(HeadRadius, 32, 48);
+
+    /// <summary>The strands' mesh (the baseline draws this very mesh).</summary>
+    public static Mesh StrandMesh() => ShapeMeshes.Strand();
 
     public static readonly Engine.Color StrandColour = new(0.40f, 0.25f, 0.16f);
     public static readonly Engine.Color SkinColour = new(0.96f, 0.78f, 0.64f);

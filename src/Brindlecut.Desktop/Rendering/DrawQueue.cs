@@ -40,9 +40,10 @@ public sealed unsafe class DrawQueue : IDisposable
     private int opaqueCount, transparentCount;
     private Matrix4x4[] instances = new Matrix4x4[1024];
     private readonly Material[] materials;
-    private readonly OpaqueOrder opaqueOrder = new();
-    // Cached delegates: sorting a span with them allocates nothing.
-    private readonly Comparison<DrawItem> opaqueCompare, backToFrontCompare;
+    // Opaque draws sort by one number: kind, mesh, slot, material, most significant first.
+    private ulong[] keys = new ulong[256];
+    // A cached delegate: sorting a span with it allocates nothing.
+    private readonly Comparison<DrawItem> backToFrontCompare;
 
     /// <summary>Draw calls issued in the last flush (for stats and tests).</summary>
     public int drawCalls { get; private set; }
@@ -52,7 +53,6 @@ public sealed unsafe class DrawQueue : IDisposable
         this.shaders = shaders;
         this.meshes = meshes;
         this.textures = textures;
-        opaqueCompare = opaqueOrder.Compare;
         backToFrontCompare = static (x, y) => y.depth.CompareTo(x.depth);
         materials = new Material[4];
         var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced };
@@ -72,7 +72,7 @@ public sealed unsafe class DrawQueue : IDisposable
     public void Add(in DrawItem item)
     {
         if (item.mesh is null || item.mesh.vertexCount == 0) return;
-        if (item.kind == SurfaceKind.Transparent)
+        if (item.kind is SurfaceKind.Transparent or SurfaceKind.TransparentUnlit)
         {
             if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
             transparent[transparentCount++] = item;
@@ -90,13 +90,12 @@ public sealed unsafe class DrawQueue : IDisposable
         drawCalls = 0;
         shaders.lit.SetLighting(lighting, camera.eye);
         shaders.litInstanced.SetLighting(lighting, camera.eye);
-        for (var i = 0; i < opaqueCount; i++) opaque[i].meshId = meshes.Get(opaque[i].mesh).id;
-        opaque.AsSpan(0, opaqueCount).Sort(opaqueCompare);
+        SortOpaque();
         var start = 0;
         while (start < opaqueCount)
         {
             var end = start + 1;
-            while (end < opaqueCount && opaqueOrder.SameBatch(ref opaque[start], ref opaque[end])) end++;
+            while (end < opaqueCount && keys[end] == keys[start]) end++;
             DrawRun(start, end - start);
             start = end;
         }
@@ -117,6 +116,31 @@ public sealed unsafe class DrawQueue : IDisposable
             Rlgl.EnableDepthMask();
         }
         Clear();
+    }
+
+    /// <summary>
+    /// Orders the opaque draws into batches. Scenes hand them over in much the same order every frame,
+    /// usually already grouped (thousands of strands in a row), so an ordered list is only checked.
+    /// </summary>
+    private void SortOpaque()
+    {
+        if (keys.Length < opaqueCount) keys = new ulong[opaque.Length];
+        EngineMesh? lastMesh = null;
+        var lastId = 0;
+        var sorted = true;
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[i];
+            if (!ReferenceEquals(item.mesh, lastMesh))
+            {
+                lastMesh = item.mesh;
+                lastId = meshes.Get(item.mesh).id;
+            }
+            item.meshId = lastId;
+            keys[i] = ((ulong)item.kind << 60) | ((ulong)((uint)lastId & 0xFFFFFF) << 36) | ((ulong)((uint)item.slot & 0xFF) << 28) | ((uint)item.materialId & 0xFFFFFFF);
+            if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
+        }
+        if (!sorted) keys.AsSpan(0, opaqueCount).Sort(opaque.AsSpan(0, opaqueCount));
     }
 
     private void DrawRun(int start, int count)
@@ -150,26 +174,12 @@ public sealed unsafe class DrawQueue : IDisposable
 
     private ref Material Prepare(ref DrawItem item, bool instanced)
     {
-        var index = (item.kind == SurfaceKind.Unlit ? 2 : 0) + (instanced ? 1 : 0);
+        var index = (item.kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit ? 2 : 0) + (instanced ? 1 : 0);
         ref var m = ref materials[index];
         var c = item.colour;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(item.texture);
         return ref m;
-    }
-
-    private sealed class OpaqueOrder
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (x.kind != y.kind) return x.kind.CompareTo(y.kind);
-            if (x.meshId != y.meshId) return x.meshId.CompareTo(y.meshId);
-            if (x.slot != y.slot) return x.slot.CompareTo(y.slot);
-            return x.materialId.CompareTo(y.materialId);
-        }
-
-        public bool SameBatch(ref DrawItem x, ref DrawItem y) =>
-            x.kind == y.kind && x.meshId == y.meshId && x.slot == y.slot && x.materialId == y.materialId;
     }
 
     public void Dispose()

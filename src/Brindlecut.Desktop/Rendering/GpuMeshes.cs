@@ -9,6 +9,7 @@ namespace Brindlecut.Desktop.Rendering;
 /// Engine meshes uploaded to the GPU, one Raylib mesh per material slot, kept while the engine mesh
 /// lives and rebuilt only when its <c>version</c> moves. A mesh whose vertex count stays the same is
 /// updated in place (blend-shape deformation every frame costs a buffer update, not a new mesh).
+/// Once the engine mesh has been collected, <see cref="Sweep"/> frees its buffers.
 /// </summary>
 public sealed unsafe class GpuMeshes : IDisposable
 {
@@ -18,23 +19,53 @@ public sealed unsafe class GpuMeshes : IDisposable
         public Raylib_cs.Mesh[] slots = Array.Empty<Raylib_cs.Mesh>();
         public int version = int.MinValue, vertexCount = -1, id;
         public bool indexed;
+        public WeakReference<EngineMesh>? owner;
     }
 
     private readonly ConditionalWeakTable<EngineMesh, Entry> table = new();
     private readonly List<Entry> all = new();
-    private int nextId = 1;
+    private int nextId = 1, sweepCursor;
+
+    /// <summary>Meshes on the GPU (for stats and tests).</summary>
+    public int count => all.Count;
 
     /// <summary>The uploaded form of <paramref name="mesh"/>, refreshed if it changed.</summary>
     public Entry Get(EngineMesh mesh)
     {
         if (!table.TryGetValue(mesh, out var e))
         {
-            e = new Entry { id = nextId++ };
+            e = new Entry { id = nextId++, owner = new WeakReference<EngineMesh>(mesh) };
             table.Add(mesh, e);
             all.Add(e);
         }
         if (e.version != mesh.version) Refresh(mesh, e);
         return e;
+    }
+
+    /// <summary>
+    /// Looks at up to <paramref name="budget"/> entries, continuing where the last call stopped, and
+    /// frees those whose engine mesh is gone. A call a frame keeps the GPU tidy at a fixed small cost.
+    /// </summary>
+    public int Sweep(int budget)
+    {
+        var freed = 0;
+        for (var n = Math.Min(budget, all.Count); n > 0 && all.Count > 0; n--)
+        {
+            if (sweepCursor >= all.Count) sweepCursor = 0;
+            var e = all[sweepCursor];
+            if (e.owner is { } w && !w.TryGetTarget(out _))
+            {
+                Unload(e);
+                all[sweepCursor] = all[^1];
+                all.RemoveAt(all.Count - 1);
+                freed++;
+            }
+            else
+            {
+                sweepCursor++;
+            }
+        }
+        return freed;
     }
 
     private static void Refresh(EngineMesh mesh, Entry e)

@@ -8,6 +8,7 @@ namespace Brindlecut.Desktop.Rendering;
 /// <summary>
 /// Engine textures uploaded to the GPU, re-sent only when their <c>version</c> moves. Rows go up
 /// bottom first, as the engine holds them, so texture coordinate v = 0 is the bottom edge in 3D.
+/// Once the engine texture has been collected, <see cref="Sweep"/> frees its GPU copy.
 /// </summary>
 public sealed unsafe class GpuTextures : IDisposable
 {
@@ -17,11 +18,16 @@ public sealed unsafe class GpuTextures : IDisposable
         public int version = int.MinValue, width, height;
         public FilterMode filter;
         public Engine.WrapMode wrap;
+        public WeakReference<Engine.Texture2D>? owner;
     }
 
     private readonly ConditionalWeakTable<Engine.Texture2D, Entry> table = new();
     private readonly List<Entry> all = new();
     private byte[] staging = Array.Empty<byte>();
+    private int sweepCursor;
+
+    /// <summary>Textures tracked (for stats and tests).</summary>
+    public int count => all.Count;
 
     /// <summary>A plain white texel, for materials without a texture.</summary>
     public RlTexture white { get; private set; }
@@ -39,13 +45,39 @@ public sealed unsafe class GpuTextures : IDisposable
         if (texture is null) return white;
         if (!table.TryGetValue(texture, out var e))
         {
-            e = new Entry();
+            e = new Entry { owner = new WeakReference<Engine.Texture2D>(texture) };
             table.Add(texture, e);
             all.Add(e);
         }
         if (e.version != texture.version || e.width != texture.width || e.height != texture.height) Upload(texture, e);
         if (e.filter != texture.filterMode || e.wrap != texture.wrapMode) ApplySampling(texture, e);
         return e.texture;
+    }
+
+    /// <summary>
+    /// Looks at up to <paramref name="budget"/> entries, continuing where the last call stopped, and
+    /// frees those whose engine texture is gone.
+    /// </summary>
+    public int Sweep(int budget)
+    {
+        var freed = 0;
+        for (var n = Math.Min(budget, all.Count); n > 0 && all.Count > 0; n--)
+        {
+            if (sweepCursor >= all.Count) sweepCursor = 0;
+            var e = all[sweepCursor];
+            if (e.owner is { } w && !w.TryGetTarget(out _))
+            {
+                if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
+                all[sweepCursor] = all[^1];
+                all.RemoveAt(all.Count - 1);
+                freed++;
+            }
+            else
+            {
+                sweepCursor++;
+            }
+        }
+        return freed;
     }
 
     private void Upload(Engine.Texture2D texture, Entry e)

@@ -10,9 +10,10 @@ namespace Brindlecut.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world for the window: each enabled camera by depth, every active renderer on a layer it
-/// sees (opaque grouped and instanced, transparent sorted), lit by the scene's first light or a soft
-/// default. Also the engine's camera back-end: <see cref="Camera.Render"/> draws into the camera's
-/// render texture at once and reads the picture back.
+/// sees (opaque grouped and instanced, transparent sorted, then particle billboards), lit by the
+/// scene's first light or a soft default. Also the engine's camera back-end: <see cref="Camera.Render"/>
+/// draws into the camera's render texture at once and reads the picture back. GPU copies of meshes,
+/// textures and render textures the game has dropped are freed by a small sweep each frame.
 /// </summary>
 public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 {
@@ -20,12 +21,16 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     public readonly GpuMeshes meshes;
     public readonly GpuTextures textures;
     public readonly DrawQueue queue;
+    public readonly ParticleBillboards particles;
+    /// <summary>Entries of each GPU cache looked at per frame for owners that are gone.</summary>
+    public const int SweepBudget = 32;
     private readonly ConditionalWeakTable<Material, StrongBox<int>> materialIds = new();
     private readonly ConditionalWeakTable<RenderTexture, StrongBox<RenderTexture2D>> targets = new();
-    private readonly List<RenderTexture2D> allTargets = new();
-    private readonly Mesh quad = Quad();
+    private readonly List<(WeakReference<RenderTexture> owner, RenderTexture2D target)> allTargets = new();
+    private readonly ConditionalWeakTable<Sprite, SpriteQuad> spriteQuads = new();
     private Engine.Color[] readback = Array.Empty<Engine.Color>();
-    private int nextMaterialId = 1;
+    private int nextMaterialId = 1, lastMaterialId;
+    private Material? lastMaterial;
 
     /// <summary>Draw calls in the last frame.</summary>
     public int drawCalls { get; private set; }
@@ -36,12 +41,37 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         meshes = new GpuMeshes();
         textures = new GpuTextures();
         queue = new DrawQueue(shaders, meshes, textures);
+        particles = new ParticleBillboards(textures);
+    }
+
+    /// <summary>The GPU texture for any engine texture: a render texture's own target once drawn, white for none.</summary>
+    public Raylib_cs.Texture2D GpuTextureOf(Texture? texture) => texture switch
+    {
+        EngineTexture t => textures.Get(t),
+        RenderTexture rt when targets.TryGetValue(rt, out var box) => box.Value.Texture,
+        RenderTexture rt => textures.Get(rt.pixels),
+        _ => textures.white,
+    };
+
+    /// <summary>Frees GPU copies whose engine objects are gone, a few entries a frame.</summary>
+    public void Sweep()
+    {
+        meshes.Sweep(SweepBudget);
+        textures.Sweep(SweepBudget);
+        for (var i = allTargets.Count - 1; i >= 0; i--)
+        {
+            if (allTargets[i].owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadRenderTexture(allTargets[i].target);
+            allTargets[i] = allTargets[^1];
+            allTargets.RemoveAt(allTargets.Count - 1);
+        }
     }
 
     /// <summary>Draws every window camera of <paramref name="world"/> into the current target.</summary>
     public void Draw(World world, int width, int height)
     {
         drawCalls = 0;
+        Sweep();
         var registry = world.FindSystem<RenderRegistry>();
         var drewAny = false;
         if (registry is not null)
@@ -102,11 +132,13 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             if (!s.isActiveAndEnabled || !cam.SeesLayer(s.gameObject.layer) || s.sprite is not { } sprite) continue;
             var size = s.size;
             var model = Matrix4x4.CreateScale(size.X * (s.flipX ? -1 : 1), size.Y * (s.flipY ? -1 : 1), 1f) * s.transform.localToWorldMatrix;
-            queue.Add(new DrawItem { mesh = quad, model = model, kind = SurfaceKind.Transparent, colour = s.color, texture = sprite.texture, materialId = -1 });
+            queue.Add(new DrawItem { mesh = QuadOf(sprite), model = model, kind = SurfaceKind.TransparentUnlit, colour = s.color, texture = sprite.texture, materialId = -1 });
         }
         view.Begin();
         queue.Flush(view, Lighting(registry));
         drawCalls += queue.drawCalls;
+        particles.Draw(registry, cam, view);
+        drawCalls += particles.drawCalls;
         CameraView.End();
     }
 
@@ -145,34 +177,66 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 
     private int MaterialId(Material m)
     {
+        // Renderers sharing a material usually come one after another: remember the last one.
+        if (ReferenceEquals(m, lastMaterial)) return lastMaterialId;
         if (!materialIds.TryGetValue(m, out var box))
         {
             box = new StrongBox<int>(nextMaterialId++);
             materialIds.Add(m, box);
         }
+        lastMaterial = m;
+        lastMaterialId = box.Value;
         return box.Value;
     }
 
     private RenderTexture2D Target(RenderTexture target)
     {
-        if (targets.TryGetValue(target, out var box) && box.Value.Texture.Width == target.width && box.Value.Texture.Height == target.height) return box.Value;
+        if (targets.TryGetValue(target, out var box))
+        {
+            if (box.Value.Texture.Width == target.width && box.Value.Texture.Height == target.height) return box.Value;
+            // Resized: the old picture goes now rather than at the sweep.
+            Raylib.UnloadRenderTexture(box.Value);
+            allTargets.RemoveAll(t => t.target.Id == box.Value.Id);
+        }
         var rt = Raylib.LoadRenderTexture(target.width, target.height);
-        allTargets.Add(rt);
+        allTargets.Add((new WeakReference<RenderTexture>(target), rt));
         targets.AddOrUpdate(target, new StrongBox<RenderTexture2D>(rt));
         return rt;
     }
 
-    private static Mesh Quad()
+    /// <summary>The unit quad of a sprite: its rectangle of the texture, placed so the pivot sits at the object's origin.</summary>
+    private Mesh QuadOf(Sprite sprite)
     {
-        var m = new Mesh
+        var q = spriteQuads.GetValue(sprite, static _ => new SpriteQuad());
+        q.Update(sprite);
+        return q.mesh;
+    }
+
+    /// <summary>A sprite's quad mesh, rebuilt only when the sprite's rectangle, pivot or texture size change.</summary>
+    private sealed class SpriteQuad
+    {
+        public readonly Mesh mesh = new() { name = "SpriteQuad" };
+        private Vector4 rect = new(float.NaN);
+        private Vector2 pivot;
+        private int textureWidth, textureHeight;
+
+        public void Update(Sprite s)
         {
-            name = "SpriteQuad",
-            vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0) },
-            normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
-            uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1) },
-        };
-        m.triangles = new[] { 0, 2, 1, 1, 2, 3 };
-        return m;
+            var tw = s.texture.width;
+            var th = s.texture.height;
+            if (s.rect == rect && s.pivot == pivot && tw == textureWidth && th == textureHeight) return;
+            rect = s.rect;
+            pivot = s.pivot;
+            textureWidth = tw;
+            textureHeight = th;
+            float x0 = -pivot.X, x1 = 1f - pivot.X, y0 = -pivot.Y, y1 = 1f - pivot.Y;
+            float u0 = rect.X / Math.Max(1, tw), u1 = (rect.X + rect.Z) / Math.Max(1, tw);
+            float v0 = rect.Y / Math.Max(1, th), v1 = (rect.Y + rect.W) / Math.Max(1, th);
+            mesh.vertices = new[] { new Vector3(x0, y0, 0), new Vector3(x1, y0, 0), new Vector3(x0, y1, 0), new Vector3(x1, y1, 0) };
+            mesh.normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+            mesh.uv = new[] { new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u0, v1), new Vector2(u1, v1) };
+            if (mesh.triangles.Length == 0) mesh.triangles = new[] { 0, 2, 1, 1, 2, 3 };
+        }
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
@@ -180,7 +244,7 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in allTargets) Raylib.UnloadRenderTexture(rt);
+        foreach (var (_, rt) in allTargets) Raylib.UnloadRenderTexture(rt);
         queue.Dispose();
         textures.Dispose();
         meshes.Dispose();

@@ -4,12 +4,23 @@ using Raylib_cs;
 namespace Brindlecut.Desktop.Rendering;
 
 /// <summary>How a surface is shaded.</summary>
-public enum SurfaceKind { Lit, Unlit, Transparent }
+public enum SurfaceKind
+{
+    Lit,
+    Unlit,
+    /// <summary>Lit, blended by alpha, sorted back to front.</summary>
+    Transparent,
+    /// <summary>Unlit, blended by alpha, sorted back to front (sprites).</summary>
+    TransparentUnlit,
+}
 
 /// <summary>
 /// The GLSL 330 programs the renderer draws with: a soft lit look (wrapped key light, sky/ground
 /// ambient, a gentle rim and a small highlight) and a flat unlit one, each with an instanced variant.
-/// Lighting happens in the engine's world space; only the view matrix mirrors z for OpenGL.
+/// Instanced lit drawing is for thousands of small repeated meshes (hair strands), so it lights per
+/// vertex and fills flat: under a software renderer the cost is per pixel, and a one-line fragment
+/// stage that writes no depth keeps the early depth test. Lighting happens in the engine's world
+/// space; only the view matrix mirrors z for OpenGL.
 /// </summary>
 public sealed class Shaders : IDisposable
 {
@@ -50,6 +61,9 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    /// <summary>The vertex stage for instanced unlit drawing (per-instance matrices).</summary>
+    public static readonly string InstancedVertex = VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED");
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -65,6 +79,12 @@ public sealed class Shaders : IDisposable
         uniform vec3 viewPosition;
         uniform float rimStrength;
         out vec4 finalColor;
+        // Rolls bright values off softly instead of clipping them to white: lit skin stays skin.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.78, 0.0);
+            return min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -77,7 +97,7 @@ public sealed class Shaders : IDisposable
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
             float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.18;
             vec3 colour = base.rgb * (ambient + lightColor * diffuse) + (rim + highlight) * lightColor;
-            finalColor = vec4(colour, base.a);
+            finalColor = vec4(shoulder(colour), base.a);
         }
         """;
 
@@ -96,6 +116,52 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    /// <summary>Instanced, lit per vertex: the same wrapped key light, ambient and rim as the lit program, no highlight.</summary>
+    public const string StrandVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform float rimStrength;
+        out vec4 fragColor;
+        // Rolls bright values off softly instead of clipping them to white: lit skin stays skin.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.78, 0.0);
+            return min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+        }
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec3 s2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
+            vec3 n = normalize(mat3(model) * (vertexNormal / max(s2, vec3(1e-8))));
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 v = normalize(viewPosition - world.xyz);
+            float diffuse = max((dot(n, -lightDirection) + 0.45) / 1.45, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            fragColor = vec4(shoulder(colDiffuse.rgb * (ambient + lightColor * diffuse) + rim * lightColor), colDiffuse.a);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string StrandFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>A compiled program and the uniform locations the renderer sets.</summary>
     public sealed class Program
     {
@@ -103,12 +169,11 @@ public sealed class Shaders : IDisposable
         public readonly bool lit, instanced;
         private readonly int lightDirection, lightColor, ambientSky, ambientGround, viewPosition, rimStrength;
 
-        public Program(string fragment, bool lit, bool instanced)
+        public Program(string vertex, string fragment, bool lit, bool instanced)
         {
             this.lit = lit;
             this.instanced = instanced;
-            var vs = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
-            shader = Raylib.LoadShaderFromMemory(vs, fragment);
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             unsafe
             {
                 if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -138,14 +203,14 @@ public sealed class Shaders : IDisposable
 
     public Shaders()
     {
-        lit = new Program(LitFragment, true, false);
-        litInstanced = new Program(LitFragment, true, true);
-        unlit = new Program(UnlitFragment, false, false);
-        unlitInstanced = new Program(UnlitFragment, false, true);
+        lit = new Program(VertexSource, LitFragment, true, false);
+        litInstanced = new Program(StrandVertex, StrandFragment, true, true);
+        unlit = new Program(VertexSource, UnlitFragment, false, false);
+        unlitInstanced = new Program(InstancedVertex, UnlitFragment, false, true);
     }
 
     /// <summary>The program for a surface kind.</summary>
-    public Program For(SurfaceKind kind, bool instanced) => kind == SurfaceKind.Unlit
+    public Program For(SurfaceKind kind, bool instanced) => kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit
         ? (instanced ? unlitInstanced : unlit)
         : (instanced ? litInstanced : lit);
 

@@ -5,61 +5,79 @@ using Raylib_cs;
 namespace Brindlecut.Desktop.Text;
 
 /// <summary>
-/// The interface font and the icon font, rasterised at each pixel size actually asked for (after the
-/// high-DPI scale), so text is crisp at every size. A font file that cannot be read is reported once
-/// and Raylib's built-in font stands in.
+/// The interface font, the icon font and any other font the interface names, each rasterised at
+/// every pixel size actually asked for (after the high-DPI scale), so text is crisp at every size.
+/// Advances come from one large rasterisation and scale linearly with the size, so what the layout
+/// measured in reference units lands on the same pixels when drawn. A font file that cannot be read
+/// is reported once and Raylib's built-in font stands in.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
     public const int MinPixels = 6, MaxPixels = 256;
+    /// <summary>Pixel size of the rasterisation advances are read from.</summary>
+    public const int MetricsPixels = 64;
+    /// <summary>Distance between two lines' tops, as a multiple of the size.</summary>
+    public const float LineHeightRatio = 1.2f;
+    /// <summary>Extra advance of a bold character (drawn twice, slightly apart), as a fraction of the size.</summary>
+    public const float BoldExtraRatio = 0.035f;
 
-    private readonly string textPath, iconPath;
-    private readonly Dictionary<int, Font> text = new(), icons = new();
-    private readonly bool textAvailable, iconsAvailable;
-    private int[] textCodepoints, iconCodepoints;
+    /// <summary>One font file at every size drawn so far.</summary>
+    private sealed class Face
+    {
+        public readonly string path;
+        public readonly bool available;
+        public int[] codepoints;
+        public readonly Dictionary<int, Font> sizes = new();
+
+        public Face(string path, bool available, int[] codepoints)
+        {
+            this.path = path;
+            this.available = available;
+            this.codepoints = codepoints;
+        }
+    }
+
+    private readonly Face text, icons;
+    private readonly Dictionary<string, Face> named = new(StringComparer.Ordinal);
     private readonly HashSet<int> iconSet = new();
 
     /// <summary>Pixels per logical unit (1 on ordinary screens, 2 on many high-DPI ones).</summary>
     public float dpiScale = 1f;
 
+    /// <summary>Counts changes to the advances (an icon added to the icon font), so layouts can be redone.</summary>
+    public int metricsVersion { get; private set; }
+
     public Fonts(string textPath, string iconPath)
     {
-        this.textPath = textPath;
-        this.iconPath = iconPath;
-        textAvailable = Readable(textPath, "Raylib's default font");
-        iconsAvailable = Readable(iconPath, "no icons");
-        textCodepoints = TextCodepoints();
+        text = new Face(textPath, Readable(textPath, "Raylib's default font"), TextCodepoints());
         var list = new List<int>();
         foreach (var name in IconCodepoints.Common)
         {
             var cp = IconCodepoints.Of(name);
             if (cp != 0 && iconSet.Add(cp)) list.Add(cp);
         }
-        iconCodepoints = list.ToArray();
+        icons = new Face(iconPath, Readable(iconPath, "no icons"), list.ToArray());
     }
 
     /// <summary>Pixel size used for a logical size: rounded, so nearby sizes share one atlas.</summary>
     public int PixelSize(float logicalSize) => Math.Clamp((int)MathF.Round(logicalSize * dpiScale), MinPixels, MaxPixels);
 
     /// <summary>The text font rasterised for a logical size.</summary>
-    public Font Text(float logicalSize) => Get(text, PixelSize(logicalSize), textAvailable, textPath, textCodepoints);
+    public Font Text(float logicalSize) => Get(text, PixelSize(logicalSize));
 
     /// <summary>The icon font rasterised for a logical size (the default font if icons are missing).</summary>
-    public Font Icons(float logicalSize) => Get(icons, PixelSize(logicalSize), iconsAvailable, iconPath, iconCodepoints);
+    public Font Icons(float logicalSize) => Get(icons, PixelSize(logicalSize));
 
-    /// <summary>The font that draws <paramref name="codepoint"/> (icons from the private use area).</summary>
-    public Font For(int codepoint, float logicalSize)
-    {
-        if (!IconCodepoints.IsIcon(codepoint)) return Text(logicalSize);
-        if (iconSet.Add(codepoint)) AddIcon(codepoint);
-        return Icons(logicalSize);
-    }
+    /// <summary>The font that draws <paramref name="codepoint"/> (icons from the private use area) at a logical size.</summary>
+    public Font For(int codepoint, float logicalSize, Engine.Font? font = null) => Get(FaceFor(codepoint, font), PixelSize(logicalSize));
 
-    /// <summary>Width and line height of <paramref name="s"/> at a logical size, matching <see cref="Draw"/>.</summary>
+    /// <summary>Distance between the tops of two lines at a size (any unit).</summary>
+    public static float LineHeight(float size) => size * LineHeightRatio;
+
+    /// <summary>Width and height of <paramref name="s"/> at a logical size (height from the first line's top to the last line's bottom), matching <see cref="Draw"/>.</summary>
     public Vector2 Measure(ReadOnlySpan<char> s, float logicalSize)
     {
         float width = 0, line = 0;
-        var lineHeight = logicalSize;
         var lines = 1;
         foreach (var rune in s.EnumerateRunes())
         {
@@ -72,21 +90,22 @@ public sealed class Fonts : IDisposable
             }
             line += Advance(rune.Value, logicalSize);
         }
-        return new Vector2(MathF.Max(width, line), lines * lineHeight);
+        return new Vector2(MathF.Max(width, line), (lines - 1) * LineHeight(logicalSize) + logicalSize);
     }
 
-    /// <summary>Horizontal advance of one character at a logical size.</summary>
-    public float Advance(int codepoint, float logicalSize)
+    /// <summary>Horizontal advance of one character at a size (in the size's unit): linear in the size.</summary>
+    public float Advance(int codepoint, float size, Engine.Font? font = null, bool bold = false)
     {
-        var font = For(codepoint, logicalSize);
-        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var metrics = Get(FaceFor(codepoint, font), MetricsPixels);
+        var index = Raylib.GetGlyphIndex(metrics, codepoint);
+        float adv;
         unsafe
         {
-            var glyph = font.Glyphs[index];
-            var scale = logicalSize / font.BaseSize;
-            var adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-            return adv * scale + Spacing(font, logicalSize);
+            var glyph = metrics.Glyphs[index];
+            adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : metrics.Recs[index].Width;
         }
+        var perPixel = size / metrics.BaseSize;
+        return adv * perPixel + Spacing(metrics) * perPixel + (bold ? size * BoldExtraRatio : 0f);
     }
 
     /// <summary>
@@ -103,33 +122,60 @@ public sealed class Fonts : IDisposable
             drawn++;
             if (rune.Value == '\n')
             {
-                pen = new Vector2(topLeft.X, pen.Y + logicalSize);
+                pen = new Vector2(topLeft.X, pen.Y + LineHeight(logicalSize));
                 continue;
             }
-            var font = For(rune.Value, logicalSize);
-            if (rune.Value != ' ') Raylib.DrawTextCodepoint(font, rune.Value, pen, logicalSize, colour);
+            DrawGlyph(rune.Value, pen, logicalSize, colour);
             pen.X += Advance(rune.Value, logicalSize);
         }
         return pen;
     }
 
-    private static float Spacing(Font font, float logicalSize) => font.BaseSize <= 10 ? logicalSize / 10f : 0f;
-
-    private Font Get(Dictionary<int, Font> cache, int px, bool available, string path, int[] codepoints)
+    /// <summary>Draws one character with its box's top-left at <paramref name="pen"/> (window coordinates); bold draws it twice, a hair apart.</summary>
+    public void DrawGlyph(int codepoint, Vector2 pen, float logicalSize, Raylib_cs.Color colour, Engine.Font? font = null, bool bold = false)
     {
-        if (cache.TryGetValue(px, out var font)) return font;
-        font = available ? Raylib.LoadFontEx(path, px, codepoints, codepoints.Length) : Raylib.GetFontDefault();
-        if (available && font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (codepoint == ' ' || codepoint < 32) return;
+        var f = For(codepoint, logicalSize, font);
+        Raylib.DrawTextCodepoint(f, codepoint, pen, logicalSize, colour);
+        if (bold) Raylib.DrawTextCodepoint(f, codepoint, pen + new Vector2(MathF.Max(1f / dpiScale, logicalSize * BoldExtraRatio), 0), logicalSize, colour);
+    }
+
+    private Face FaceFor(int codepoint, Engine.Font? font)
+    {
+        if (IconCodepoints.IsIcon(codepoint))
+        {
+            if (iconSet.Add(codepoint)) AddIcon(codepoint);
+            return icons;
+        }
+        if (font?.path is not { } path) return text;
+        if (!named.TryGetValue(path, out var face))
+        {
+            var full = AssetPaths.Get(path);
+            face = new Face(full, Readable(full, "the interface font"), text.codepoints);
+            named[path] = face;
+        }
+        return face.available ? face : text;
+    }
+
+    // Raylib's built-in font is tiny and packs its glyphs tight, so it gets a little air.
+    private static float Spacing(Font font) => font.BaseSize <= 10 ? font.BaseSize / 10f : 0f;
+
+    private static Font Get(Face face, int px)
+    {
+        if (face.sizes.TryGetValue(px, out var font)) return font;
+        font = face.available ? Raylib.LoadFontEx(face.path, px, face.codepoints, face.codepoints.Length) : Raylib.GetFontDefault();
+        if (face.available && font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         else font = Raylib.GetFontDefault();
-        cache[px] = font;
+        face.sizes[px] = font;
         return font;
     }
 
     private void AddIcon(int codepoint)
     {
-        Array.Resize(ref iconCodepoints, iconCodepoints.Length + 1);
-        iconCodepoints[^1] = codepoint;
+        Array.Resize(ref icons.codepoints, icons.codepoints.Length + 1);
+        icons.codepoints[^1] = codepoint;
         UnloadAll(icons);
+        metricsVersion++;
     }
 
     private static int[] TextCodepoints()
@@ -157,19 +203,20 @@ public sealed class Fonts : IDisposable
         return false;
     }
 
-    private void UnloadAll(Dictionary<int, Font> cache)
+    private static void UnloadAll(Face face)
     {
         var def = Raylib.GetFontDefault();
-        foreach (var f in cache.Values)
+        foreach (var f in face.sizes.Values)
         {
             if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
         }
-        cache.Clear();
+        face.sizes.Clear();
     }
 
     public void Dispose()
     {
         UnloadAll(text);
         UnloadAll(icons);
+        foreach (var face in named.Values) UnloadAll(face);
     }
 }

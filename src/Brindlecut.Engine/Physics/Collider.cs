@@ -15,6 +15,9 @@ public abstract class Collider : Component
     [NonSerialized] internal int id = -1;
     [NonSerialized] internal PhysicsWorld? physics;
     [NonSerialized] internal Rigidbody? body;
+    /// <summary>The ancestors (parent first) when the body was last looked for; a move that keeps them needs no new look.</summary>
+    [NonSerialized] internal Transform[]? ancestry;
+    [NonSerialized] internal int ancestryLength = -1;
     [NonSerialized] internal Bounds worldBounds;
     /// <summary>True when the world shape cannot be made (a zero or broken scale): it is then never hit or touched.</summary>
     [NonSerialized] internal bool degenerate;
@@ -26,7 +29,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int contactCount;
     [NonSerialized] internal int shapeVersion;
     [NonSerialized] private int seenPose = int.MinValue, seenShape = -1;
-    [NonSerialized] internal Action? poseChangedHandler;
+    [NonSerialized] internal Action? changedHandler;
 
     /// <summary>A trigger is not solid: it reports when it starts and stops touching other colliders.</summary>
     public bool isTrigger
@@ -61,7 +64,8 @@ public abstract class Collider : Component
         physics?.MarkMoved(this);
     }
 
-    internal void PoseChanged() => physics?.MarkMoved(this);
+    /// <summary>The transform moved or the object's layer changed.</summary>
+    internal void MarkChanged() => physics?.MarkMoved(this);
 
     /// <summary>True when the shape itself changed since the world data was made (mesh colliders watch their mesh).</summary>
     internal virtual bool shapeStale => false;

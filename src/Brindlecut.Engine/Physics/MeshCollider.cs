@@ -7,6 +7,7 @@ namespace Brindlecut.Engine;
 /// Cross(b − a, c − a) points to in mesh space, so a mirroring transform keeps a closed mesh's outside
 /// outside) and report the triangle, its barycentric weights and the interpolated texture coordinate. A bounding volume hierarchy is built once per mesh version and
 /// shared by every collider using that mesh; the transform turns and scales it without a rebuild.
+/// It touches spheres, capsules and boxes by its triangles, and another mesh collider by bounds only.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -14,6 +15,8 @@ public sealed class MeshCollider : Collider
 
     [NonSerialized] internal MeshBvh? bvh;
     [NonSerialized] internal Matrix4x4 toWorld, toLocal;
+    /// <summary>Carries mesh-space normals to world space (the inverse transpose).</summary>
+    [NonSerialized] private Matrix4x4 normalToWorld;
 
     /// <summary>The mesh to collide with (its current version is used).</summary>
     public Mesh? sharedMesh
@@ -32,6 +35,7 @@ public sealed class MeshCollider : Collider
         if (bvh is null || bvh.triangleCount == 0) return false;
         if (!Matrix4x4.Invert(m, out toLocal)) return false;
         toWorld = m;
+        normalToWorld = Matrix4x4.Transpose(toLocal);
         var local = bvh.bounds;
         worldBounds = TransformBounds(local, m);
         var scaled = local.extents * new Vector3(RowLength(m, 0), RowLength(m, 1), RowLength(m, 2));
@@ -49,13 +53,18 @@ public sealed class MeshCollider : Collider
         var tri = tree.Raycast(o, d, ref best, backfaces, out var u, out var v);
         if (tri < 0) return false;
         ref var t = ref tree.tris[tri];
-        // The face normal carried to world space (by the inverse transpose), turned to face the ray.
-        var n = Mathf.SafeNormalize(Vector3.TransformNormal(Vector3.Cross(t.e1, t.e2), Matrix4x4.Transpose(toLocal)));
+        ref var info = ref tree.info[tri];
+        // The face normal carried to world space, turned to face the ray.
+        var n = Mathf.SafeNormalize(Vector3.TransformNormal(Vector3.Cross(t.e1, t.e2), normalToWorld));
         if (Vector3.Dot(n, direction) > 0f) n = -n;
-        hit.Set(this, origin + direction * best, n, best);
-        hit.triangleIndex = tree.triIndex[tri];
-        hit.barycentricCoordinate = new Vector3(1f - u - v, u, v);
-        hit.textureCoord = tree.TextureCoord(tri, u, v);
+        var w = 1f - u - v;
+        hit.collider = this;
+        hit.point = origin + direction * best;
+        hit.normal = n;
+        hit.distance = best;
+        hit.triangleIndex = info.index;
+        hit.barycentricCoordinate = new Vector3(w, u, v);
+        hit.textureCoord = info.uv0 * w + info.uv1 * u + info.uv2 * v;
         return true;
     }
 

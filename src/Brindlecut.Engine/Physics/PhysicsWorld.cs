@@ -85,10 +85,12 @@ public sealed class PhysicsWorld : WorldSystem
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
         Sync();
-        var ray = new RayVisitor(this, origin, direction, maxDistance, layerMask, queryTriggers, null);
-        foreach (var id in grid.large) ray.Visit(id);
-        grid.BeginVisit();
-        grid.Raycast(origin, direction, maxDistance, ref ray);
+        var ray = new RayVisitor(this, origin, direction, maxDistance, queryTriggers, null);
+        foreach (var id in grid.large)
+        {
+            if ((grid.LayerBit(id) & layerMask) != 0) ray.Visit(id);
+        }
+        grid.Raycast(origin, direction, maxDistance, layerMask, ref ray);
         hit = ray.hit;
         return ray.found;
     }
@@ -103,10 +105,12 @@ public sealed class PhysicsWorld : WorldSystem
         results.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance)) return 0;
         Sync();
-        var ray = new RayVisitor(this, origin, direction, maxDistance, layerMask, queryTriggers, results);
-        foreach (var id in grid.large) ray.Visit(id);
-        grid.BeginVisit();
-        grid.Raycast(origin, direction, maxDistance, ref ray);
+        var ray = new RayVisitor(this, origin, direction, maxDistance, queryTriggers, results);
+        foreach (var id in grid.large)
+        {
+            if ((grid.LayerBit(id) & layerMask) != 0) ray.Visit(id);
+        }
+        grid.Raycast(origin, direction, maxDistance, layerMask, ref ray);
         // Insertion sort: the lists are short and this keeps the query free of allocation.
         for (var i = 1; i < results.Count; i++)
         {
@@ -131,12 +135,15 @@ public sealed class PhysicsWorld : WorldSystem
         var min = center - new Vector3(radius);
         var max = center + new Vector3(radius);
         candidates.Clear();
-        grid.Query(min, max, candidates);
-        foreach (var id in grid.large) candidates.Add(id);
+        grid.Query(min, max, layerMask, candidates);
+        foreach (var id in grid.large)
+        {
+            if ((grid.LayerBit(id) & layerMask) != 0) candidates.Add(id);
+        }
         foreach (var id in candidates)
         {
             var c = byId[id]!;
-            if (!Accepts(c, layerMask, queryTriggers)) continue;
+            if (c.degenerate || (!queryTriggers && c.isTrigger)) continue;
             var b = c.worldBounds;
             if (b.max.X < min.X || b.min.X > max.X || b.max.Y < min.Y || b.min.Y > max.Y || b.max.Z < min.Z || b.min.Z > max.Z) continue;
             if (ColliderOverlap.SweptSphere(c, center, center, radius)) results.Add(c);
@@ -153,28 +160,23 @@ public sealed class PhysicsWorld : WorldSystem
         return true;
     }
 
-    private static bool Accepts(Collider c, int layerMask, bool queryTriggers) =>
-        !c.degenerate && (layerMask & (1 << c.gameObject.layer)) != 0 && (queryTriggers || !c.isTrigger);
-
-    /// <summary>Tests each collider the ray reaches, keeping the closest hit (or all of them).</summary>
+    /// <summary>Tests each collider the ray reaches (already filtered by layer), keeping the closest hit (or all of them).</summary>
     private struct RayVisitor : IGridVisitor
     {
         private readonly PhysicsWorld world;
         private readonly Vector3 origin, direction, inverse;
-        private readonly int layerMask;
         private readonly bool queryTriggers, backfaces;
         private readonly List<RaycastHit>? all;
         public RaycastHit hit;
         public bool found;
         private float closest;
 
-        public RayVisitor(PhysicsWorld world, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, List<RaycastHit>? all)
+        public RayVisitor(PhysicsWorld world, Vector3 origin, Vector3 direction, float maxDistance, bool queryTriggers, List<RaycastHit>? all)
         {
             this.world = world;
             this.origin = origin;
             this.direction = direction;
-            inverse = new Vector3(SafeInverse(direction.X), SafeInverse(direction.Y), SafeInverse(direction.Z));
-            this.layerMask = layerMask;
+            inverse = new Vector3(MeshBvh.SafeInverse(direction.X), MeshBvh.SafeInverse(direction.Y), MeshBvh.SafeInverse(direction.Z));
             this.queryTriggers = queryTriggers;
             backfaces = world.queriesHitBackfaces;
             this.all = all;
@@ -188,22 +190,20 @@ public sealed class PhysicsWorld : WorldSystem
         public void Visit(int id)
         {
             var c = world.byId[id]!;
-            if (!Accepts(c, layerMask, queryTriggers)) return;
-            var b = c.worldBounds;
-            if (MeshBvh.SlabEnter(b.min, b.max, origin, inverse, closest) == float.PositiveInfinity) return;
-            var h = default(RaycastHit);
-            if (!c.RaycastShape(origin, direction, closest, backfaces, ref h)) return;
+            if (c.degenerate || (!queryTriggers && c.isTrigger)) return;
+            ref var b = ref c.worldBounds;
+            if (MeshBvh.SlabEnter(b.center - b.extents, b.center + b.extents, origin, inverse, closest) == float.PositiveInfinity) return;
             if (all is not null)
             {
-                all.Add(h);
+                var h = default(RaycastHit);
+                if (c.RaycastShape(origin, direction, closest, backfaces, ref h)) all.Add(h);
                 return;
             }
-            closest = h.distance;
-            hit = h;
+            // A shape writes the hit only when it is nearer than the nearest so far.
+            if (!c.RaycastShape(origin, direction, closest, backfaces, ref hit)) return;
+            closest = hit.distance;
             found = true;
         }
-
-        private static float SafeInverse(float x) => 1f / (MathF.Abs(x) < 1e-20f ? (x < 0f ? -1e-20f : 1e-20f) : x);
     }
 
     // ---- colliders and bodies -------------------------------------------------------------------
@@ -218,17 +218,17 @@ public sealed class PhysicsWorld : WorldSystem
         c.physics = this;
         c.contactCount = 0;
         liveCount++;
-        c.poseChangedHandler ??= c.PoseChanged;
-        c.transform.poseChanged += c.poseChangedHandler;
+        c.changedHandler ??= c.MarkChanged;
+        c.transform.physicsChanged += c.changedHandler;
         if (c is MeshCollider m) meshColliders.Add(m);
-        SetBody(c, FindBody(c));
+        ResolveBody(c);
         MarkMoved(c);
     }
 
     internal void Remove(Collider c)
     {
         if (c.physics != this) return;
-        c.transform.poseChanged -= c.poseChangedHandler;
+        c.transform.physicsChanged -= c.changedHandler;
         grid.Remove(c.id);
         if (c.contactCount > 0)
         {
@@ -292,6 +292,31 @@ public sealed class PhysicsWorld : WorldSystem
         b?.colliders.Add(c);
     }
 
+    /// <summary>Finds the collider's body and remembers the ancestry it was found under.</summary>
+    private static void ResolveBody(Collider c)
+    {
+        SetBody(c, FindBody(c));
+        var n = 0;
+        for (var t = c.transform.parentTransform; t is not null; t = t.parentTransform) n++;
+        if (c.ancestry is null || c.ancestry.Length < n) c.ancestry = new Transform[Math.Max(4, n)];
+        n = 0;
+        for (var t = c.transform.parentTransform; t is not null; t = t.parentTransform) c.ancestry[n++] = t;
+        c.ancestryLength = n;
+    }
+
+    private static bool SameAncestry(Collider c)
+    {
+        var seen = c.ancestry;
+        if (seen is null) return false;
+        var i = 0;
+        for (var t = c.transform.parentTransform; t is not null; t = t.parentTransform)
+        {
+            if (i >= c.ancestryLength || !ReferenceEquals(seen[i], t)) return false;
+            i++;
+        }
+        return i == c.ancestryLength;
+    }
+
     /// <summary>The enabled body on the collider's object or its nearest ancestor that has one.</summary>
     internal static Rigidbody? FindBody(Collider c)
     {
@@ -324,14 +349,15 @@ public sealed class PhysicsWorld : WorldSystem
                 if (!c.queued) continue;
                 c.queued = false;
                 c.EnsureFresh();
-                // A move may have been a change of parent, and so of body.
-                SetBody(c, FindBody(c));
+                // A move may have been a change of parent somewhere above, and so of body.
+                if (!SameAncestry(c)) ResolveBody(c);
                 File(c);
             }
             moved.Clear();
         }
-        foreach (var m in meshColliders)
+        for (var i = 0; i < meshColliders.Count; i++)
         {
+            var m = meshColliders[i];
             if (!m.shapeStale) continue;
             m.EnsureFresh();
             File(m);
@@ -342,7 +368,7 @@ public sealed class PhysicsWorld : WorldSystem
     private void File(Collider c)
     {
         if (c.degenerate) grid.Remove(c.id);
-        else grid.Place(c.id, c.worldBounds.min, c.worldBounds.max);
+        else grid.Place(c.id, c.worldBounds.min, c.worldBounds.max, 1 << c.gameObject.layer);
     }
 
     private bool NeedsNewCellSize() =>
@@ -395,16 +421,18 @@ public sealed class PhysicsWorld : WorldSystem
             {
                 if (c.degenerate) continue;
                 var box = c.worldBounds;
+                var touches = ~(int)ignoredLayers[c.gameObject.layer];
                 candidates.Clear();
-                grid.Query(box.min, box.max, candidates);
-                foreach (var id in grid.large) candidates.Add(id);
-                var layer = c.gameObject.layer;
+                grid.Query(box.min, box.max, touches, candidates);
+                foreach (var id in grid.large)
+                {
+                    if ((grid.LayerBit(id) & touches) != 0) candidates.Add(id);
+                }
                 foreach (var id in candidates)
                 {
                     var o = byId[id]!;
                     if (ReferenceEquals(o, c) || ReferenceEquals(o.body, body) || o.degenerate) continue;
                     if (!c.isTrigger && !o.isTrigger) continue;
-                    if ((ignoredLayers[layer] & (1u << o.gameObject.layer)) != 0) continue;
                     if (!box.Intersects(o.worldBounds)) continue;
                     var key = PairKey(c.id, o.id);
                     ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);

@@ -7,7 +7,9 @@ namespace Brindlecut.Engine;
 /// each cell listing the ids of the boxes that reach into it. A box is re-filed only when the range
 /// of cells it covers changes, so thousands of still colliders cost nothing per step. Boxes that
 /// would cover many cells (a head, a blade) sit in a short list of large entries instead, which
-/// every query looks at.
+/// every query looks at. A box is filed a little larger than it is (a fat box, a quarter cell each
+/// side), so a slowly moving one keeps its cells for many steps. Each entry carries its layer bit, and each cell (and the grid as a whole)
+/// the union of the layers filed in it, so a query for other layers skips them without looking.
 /// </summary>
 internal sealed class SpatialHashGrid
 {
@@ -19,8 +21,11 @@ internal sealed class SpatialHashGrid
 
     private struct Entry
     {
-        public Vector3 min, max;
+        /// <summary>The box as given, and the fat box it was filed under.</summary>
+        public Vector3 tightMin, tightMax, min, max;
         public int x0, y0, z0, x1, y1, z1;
+        /// <summary>The layer bit of the entry (1 &lt;&lt; layer).</summary>
+        public int layers;
         /// <summary>0 = not filed, 1 = in the grid, 2 = in the large list.</summary>
         public byte where;
         /// <summary>Index in <see cref="gridIds"/> or <see cref="largeIds"/>.</summary>
@@ -33,6 +38,10 @@ internal sealed class SpatialHashGrid
     private int keysUsed;
     private int[][] cellItems = new int[64][];
     private int[] cellCounts = new int[64];
+    /// <summary>Union of the layer bits ever filed in each cell since the last rebuild.</summary>
+    private int[] cellLayers = new int[64];
+    /// <summary>Union of the layer bits of everything filed in cells since the last rebuild.</summary>
+    private int smallLayers;
     private int cellTotal, nonEmptyCells;
     private Entry[] entries = new Entry[64];
     private int[] gridIds = new int[64];
@@ -52,22 +61,33 @@ internal sealed class SpatialHashGrid
     /// <summary>Number of ids filed in the grid cells.</summary>
     public int smallCount => gridCount;
 
+    /// <summary>The layer bit <paramref name="id"/> was filed with.</summary>
+    public int LayerBit(int id) => entries[id].layers;
+
     /// <summary>True when many cells were left empty by moving boxes; a rebuild gives their memory back.</summary>
     public bool wantsCompaction => cellTotal > 4 * nonEmptyCells + 1024;
 
     /// <summary>Files (or re-files) <paramref name="id"/> under a world box; a box that is not finite is left out, one too far out for the cells goes to the large list.</summary>
-    public void Place(int id, Vector3 min, Vector3 max)
+    public void Place(int id, Vector3 min, Vector3 max, int layerBit)
     {
         Grow(ref entries, id + 1);
         Grow(ref marks, id + 1);
         ref var e = ref entries[id];
-        e.min = min;
-        e.max = max;
+        e.tightMin = min;
+        e.tightMax = max;
+        var newLayer = e.layers != layerBit;
+        e.layers = layerBit;
         if (!Collider.Finite(min) || !Collider.Finite(max))
         {
             Unfile(id, ref e);
             return;
         }
+        if (e.where == 1 && !newLayer && Vector3.Min(min, e.min) == e.min && Vector3.Max(max, e.max) == e.max) return;
+        var margin = new Vector3(cell * 0.25f);
+        min -= margin;
+        max += margin;
+        e.min = min;
+        e.max = max;
         var inCells = Cells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
         if (!inCells || (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > LargeCells)
         {
@@ -79,7 +99,11 @@ internal sealed class SpatialHashGrid
             largeIds[largeCount++] = id;
             return;
         }
-        if (e.where == 1 && e.x0 == x0 && e.y0 == y0 && e.z0 == z0 && e.x1 == x1 && e.y1 == y1 && e.z1 == z1) return;
+        if (e.where == 1 && e.x0 == x0 && e.y0 == y0 && e.z0 == z0 && e.x1 == x1 && e.y1 == y1 && e.z1 == z1)
+        {
+            if (newLayer) MarkLayers(ref e);
+            return;
+        }
         Unfile(id, ref e);
         e.x0 = x0; e.y0 = y0; e.z0 = z0; e.x1 = x1; e.y1 = y1; e.z1 = z1;
         e.where = 1;
@@ -89,10 +113,20 @@ internal sealed class SpatialHashGrid
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
-            AddToCell(CellFor(Key(x, y, z), true), id);
+            AddToCell(CellFor(Key(x, y, z), true), id, layerBit);
+        smallLayers |= layerBit;
         bx0 = Math.Min(bx0, x0); by0 = Math.Min(by0, y0); bz0 = Math.Min(bz0, z0);
         bx1 = Math.Max(bx1, x1); by1 = Math.Max(by1, y1); bz1 = Math.Max(bz1, z1);
         if (gridCount == 1) { bx0 = x0; by0 = y0; bz0 = z0; bx1 = x1; by1 = y1; bz1 = z1; }
+    }
+
+    private void MarkLayers(ref Entry e)
+    {
+        for (var x = e.x0; x <= e.x1; x++)
+        for (var y = e.y0; y <= e.y1; y++)
+        for (var z = e.z0; z <= e.z1; z++)
+            cellLayers[FindCell(Key(x, y, z))] |= e.layers;
+        smallLayers |= e.layers;
     }
 
     /// <summary>Takes <paramref name="id"/> out of the grid.</summary>
@@ -111,6 +145,7 @@ internal sealed class SpatialHashGrid
         for (var i = 0; i < cellTotal; i++) cellCounts[i] = 0;
         cellTotal = 0;
         nonEmptyCells = 0;
+        smallLayers = 0;
         bx0 = by0 = bz0 = 0;
         bx1 = by1 = bz1 = -1;
         var filed = new List<int>(gridCount + largeCount);
@@ -120,7 +155,7 @@ internal sealed class SpatialHashGrid
         foreach (var id in filed)
         {
             entries[id].where = 0;
-            Place(id, entries[id].min, entries[id].max);
+            Place(id, entries[id].tightMin, entries[id].tightMax, entries[id].layers);
         }
     }
 
@@ -142,10 +177,10 @@ internal sealed class SpatialHashGrid
         return true;
     }
 
-    /// <summary>Appends the grid ids whose cells reach into the box (each once, large entries not included).</summary>
-    public void Query(Vector3 min, Vector3 max, List<int> into)
+    /// <summary>Appends the grid ids with a layer in the mask whose cells reach into the box (each once, large entries not included).</summary>
+    public void Query(Vector3 min, Vector3 max, int layerMask, List<int> into)
     {
-        if (gridCount == 0 || !Cells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return;
+        if (gridCount == 0 || (smallLayers & layerMask) == 0 || !Cells(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)) return;
         x0 = Math.Max(x0, bx0); y0 = Math.Max(y0, by0); z0 = Math.Max(z0, bz0);
         x1 = Math.Min(x1, bx1); y1 = Math.Min(y1, by1); z1 = Math.Min(z1, bz1);
         if (x0 > x1 || y0 > y1 || z0 > z1) return;
@@ -158,6 +193,7 @@ internal sealed class SpatialHashGrid
             {
                 var id = gridIds[i];
                 ref var e = ref entries[id];
+                if ((e.layers & layerMask) == 0) continue;
                 if (e.max.X < min.X || e.min.X > max.X || e.max.Y < min.Y || e.min.Y > max.Y || e.max.Z < min.Z || e.min.Z > max.Z) continue;
                 marks[id] = markStamp;
                 into.Add(id);
@@ -169,12 +205,12 @@ internal sealed class SpatialHashGrid
         for (var z = z0; z <= z1; z++)
         {
             var c = FindCell(Key(x, y, z));
-            if (c < 0) continue;
+            if (c < 0 || (cellLayers[c] & layerMask) == 0) continue;
             var items = cellItems[c];
             for (var i = cellCounts[c] - 1; i >= 0; i--)
             {
                 var id = items[i];
-                if (marks[id] == markStamp) continue;
+                if (marks[id] == markStamp || (entries[id].layers & layerMask) == 0) continue;
                 marks[id] = markStamp;
                 into.Add(id);
             }
@@ -183,12 +219,13 @@ internal sealed class SpatialHashGrid
 
     /// <summary>
     /// Walks the cells along a ray (unit direction) from t = 0 to <paramref name="maxT"/> in order,
-    /// handing each grid id to the visitor once; stops when the next cell starts beyond the visitor's best hit.
-    /// Call <see cref="BeginVisit"/> first.
+    /// handing each grid id with a layer in the mask to the visitor once; stops when the next cell starts
+    /// beyond the visitor's best hit.
     /// </summary>
-    public void Raycast<T>(Vector3 o, Vector3 d, float maxT, ref T visitor) where T : struct, IGridVisitor
+    public void Raycast<T>(Vector3 o, Vector3 d, float maxT, int layerMask, ref T visitor) where T : struct, IGridVisitor
     {
-        if (gridCount == 0) return;
+        if (gridCount == 0 || (smallLayers & layerMask) == 0) return;
+        BeginVisit();
         var bmin = new Vector3(bx0, by0, bz0) * cell;
         var bmax = new Vector3(bx1 + 1, by1 + 1, bz1 + 1) * cell;
         if ((d.X == 0f && (o.X < bmin.X || o.X > bmax.X)) || (d.Y == 0f && (o.Y < bmin.Y || o.Y > bmax.Y)) ||
@@ -208,7 +245,7 @@ internal sealed class SpatialHashGrid
             for (var i = 0; i < gridCount; i++)
             {
                 var id = gridIds[i];
-                if (FirstVisit(id)) visitor.Visit(id);
+                if ((entries[id].layers & layerMask) != 0) visitor.Visit(id);
             }
             return;
         }
@@ -227,13 +264,13 @@ internal sealed class SpatialHashGrid
         while (t <= visitor.best)
         {
             var c = FindCell(Key(x, y, z));
-            if (c >= 0)
+            if (c >= 0 && (cellLayers[c] & layerMask) != 0)
             {
                 var items = cellItems[c];
                 for (var i = cellCounts[c] - 1; i >= 0; i--)
                 {
                     var id = items[i];
-                    if (FirstVisit(id)) visitor.Visit(id);
+                    if ((entries[id].layers & layerMask) != 0 && FirstVisit(id)) visitor.Visit(id);
                 }
             }
             if (nextX <= nextY && nextX <= nextZ)
@@ -309,10 +346,11 @@ internal sealed class SpatialHashGrid
         e.where = 0;
     }
 
-    private void AddToCell(int c, int id)
+    private void AddToCell(int c, int id, int layerBit)
     {
         var items = cellItems[c] ??= new int[4];
         var n = cellCounts[c];
+        cellLayers[c] |= layerBit;
         if (n == 0) nonEmptyCells++;
         if (n == items.Length) Array.Resize(ref cellItems[c], n * 2);
         cellItems[c][n] = id;
@@ -372,8 +410,10 @@ internal sealed class SpatialHashGrid
         {
             Array.Resize(ref cellItems, c * 2);
             Array.Resize(ref cellCounts, c * 2);
+            Array.Resize(ref cellLayers, c * 2);
         }
         cellCounts[c] = 0;
+        cellLayers[c] = 0;
         keys[i] = key;
         keyCell[i] = c;
         keysUsed++;

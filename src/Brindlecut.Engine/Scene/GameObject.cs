@@ -54,7 +54,13 @@ public sealed class GameObject : EngineObject
     public int layer
     {
         get => layerValue;
-        set => layerValue = Math.Clamp(value, 0, 31);
+        set
+        {
+            var v = Math.Clamp(value, 0, 31);
+            if (v == layerValue) return;
+            layerValue = v;
+            transform.physicsChanged?.Invoke();
+        }
     }
 
     /// <summary>The object's own active flag.</summary>

@@ -21,8 +21,8 @@ public sealed class Transform : Component
     [NonSerialized] private Quaternion worldRot = Quaternion.Identity;
     [NonSerialized] private bool dirty = true;
     [NonSerialized] private int changeCount;
-    /// <summary>Called when the world pose goes from clean to changed; physics keeps its colliders in step through it.</summary>
-    [NonSerialized] internal Action? poseChanged;
+    /// <summary>Called when the world pose goes from clean to changed, or the object's layer changes; physics keeps its colliders in step through it.</summary>
+    [NonSerialized] internal Action? physicsChanged;
 
     /// <summary>Counts changes to the world pose; caches compare it with the value they saw.</summary>
     public int version => changeCount;
@@ -276,7 +276,7 @@ public sealed class Transform : Component
         changeCount++;
         if (dirty) return;
         dirty = true;
-        poseChanged?.Invoke();
+        physicsChanged?.Invoke();
         foreach (var c in children) c.MarkDirtyFromParent();
     }
 
@@ -285,7 +285,7 @@ public sealed class Transform : Component
         changeCount++;
         if (dirty) return;
         dirty = true;
-        poseChanged?.Invoke();
+        physicsChanged?.Invoke();
         foreach (var c in children) c.MarkDirtyFromParent();
     }
 

@@ -11,6 +11,9 @@ public sealed class GameContent
     /// <summary>The level catalogues, indexed by test bucket; never empty.</summary>
     public List<LevelData> levelDatas = [];
 
+    /// <summary>The verdicts and tool names.</summary>
+    public GameTexts texts = new();
+
     /// <summary>Every problem found while loading, with file and field.</summary>
     public List<ContentProblem> problems = [];
 }
@@ -44,6 +47,14 @@ public static class ContentLoader
         {
             if (document is null) report.Add(GameDataFile, "", "the built-in tuning is used");
             else content.gameData = GameDataReader.Read(document, GameDataFile, report);
+        }
+
+        // The texts are optional: without the file the built-in verdicts and names are used.
+        var textsPath = Path.Combine(contentFolder, GameTextsReader.File);
+        if (File.Exists(textsPath))
+        {
+            using var document = ContentFile.Open(textsPath, GameTextsReader.File, report);
+            if (document is not null) content.texts = GameTextsReader.Read(document, report);
         }
 
         for (int bucket = 0; bucket < MaxBuckets; bucket++)

@@ -58,8 +58,8 @@ public sealed class AutoPlayer : Component
         var ui = UIManager.Instance;
         if (ui is null) return null;
         if (Shown(ui.toolUnlockPanel)) return FirstButton(ui.toolUnlockPanel!, "CloseButton");
-        if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && end.nextButton is { } next && next && next.gameObject.activeInHierarchy)
-            return next.gameObject;
+        if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && Shown(end.nextButton))
+            return end.nextButton;
         if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, "SkipButton");
         if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;
         return null;

@@ -7,6 +7,8 @@ public sealed class GiftBoxPanel : Component
 {
     protected override void OnEnable()
     {
+        // Shown while the scene is still being assembled: there is no level to go on with yet.
+        if (Manager.Instance is null || !Manager.Instance) return;
         gameObject.SetActive(false);
         Manager.Instance.StartRoutine("RestartGameRoutine");
     }

@@ -1,23 +1,62 @@
+using Brindlecut.Engine;
+
 namespace Brindlecut.Game;
 
+/// <summary>An event list whose listeners get the old balance, the new one and an optional completion action.</summary>
+public class MoneyChangeEvent
+{
+    private readonly List<Action<int, int, Action?>> listeners = [];
+
+    public void AddListener(Action<int, int, Action?> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<int, int, Action?> listener) => listeners.Remove(listener);
+
+    /// <summary>Calls every listener in order.</summary>
+    public void Invoke(int from, int to, Action? onComplete)
+    {
+        foreach (var l in listeners.ToArray())
+        {
+            try { l(from, to, onComplete); }
+            catch (Exception e) { Log.Exception(e, "MoneyChangeEvent"); }
+        }
+    }
+}
+
 /// <summary>
-/// The coin balance: adds and spends coins through the player record, which saves on every change.
-/// The coin counter's count-up comes with the economy work.
+/// The coin balance: a whole number that never goes below 0, written through to the player record
+/// (which saves on every change) and announced on <see cref="OnMoneyChange"/> so the coin label counts.
 /// </summary>
 public sealed class MoneyManager : MonoSingleton<MoneyManager>
 {
-    /// <summary>Adds <paramref name="amount"/> coins and saves; <paramref name="onComplete"/> runs once they are in.</summary>
-    public void IncreaseMoney(int amount, Action? onComplete)
+    /// <summary>Fired on every change of the balance.</summary>
+    public MoneyChangeEvent OnMoneyChange = new();
+
+    /// <summary>The balance.</summary>
+    public int Money { get; private set; }
+
+    protected override void Awake() => Money = DataManager.Instance?.Money ?? 0;
+
+    /// <summary>Adds coins (a negative amount counts as 0), plays the cash-collect animation, announces and saves; returns the new balance.</summary>
+    public int IncreaseMoney(int amount, Action? onComplete)
     {
-        var data = DataManager.Instance;
-        data.Money = Math.Max(0, data.Money + amount);
-        onComplete?.Invoke();
+        amount = Math.Max(0, amount);
+        Money += amount;
+        UIManager.Instance?.cashCollectAnimator?.Play("CashCollectClip");
+        OnMoneyChange.Invoke(Money - amount, Money, onComplete);
+        DataManager.Instance.Money = Money;
+        return Money;
     }
 
-    /// <summary>Spends coins, never below 0, and saves.</summary>
-    public void DecreaseMoney(int amount)
+    /// <summary>Spends coins, never below 0, announces and saves; returns the new balance.</summary>
+    public int DecreaseMoney(int amount)
     {
-        var data = DataManager.Instance;
-        data.Money = Math.Max(0, data.Money - amount);
+        amount = Math.Max(0, amount);
+        Money = Math.Max(0, Money - amount);
+        OnMoneyChange.Invoke(Money + amount, Money, null);
+        DataManager.Instance.Money = Money;
+        return Money;
     }
+
+    /// <summary>True when the player's balance covers <paramref name="price"/>.</summary>
+    public static bool HasEnoughMoney(int price) => DataManager.Instance.Money >= price;
 }

@@ -59,4 +59,26 @@ public static class CameraRigBuilder
         rig.gameCamera.cullingMask = ~(1 << Layers.Indicator);
         return rig;
     }
+
+    /// <summary>Size of the before and after photographs.</summary>
+    public const int PhotoWidth = 384, PhotoHeight = 512;
+
+    /// <summary>The camera that photographs the standing customer's head and shoulders for the end panel.</summary>
+    public static void BuildScreenshotCamera(ScreenshotManager screenshots, float headHeight)
+    {
+        var go = new GameObject("Screenshot Camera");
+        go.transform.position = new Vector3(0, headHeight - 1.5f, -34f);
+        go.transform.LookAt(new Vector3(0, headHeight - 2.5f, 0));
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 24f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 200f;
+        cam.clearColor = new Color(0.55f, 0.78f, 0.74f, 1f);
+        cam.cullingMask = ~(1 << Layers.Indicator);
+        cam.depth = -10;
+        screenshots.screenshotCamera = cam;
+        screenshots.beforeRenderTexture = new RenderTexture(PhotoWidth, PhotoHeight) { name = "Before" };
+        screenshots.afterRenderTexture = new RenderTexture(PhotoWidth, PhotoHeight) { name = "After" };
+        go.SetActive(false);
+    }
 }

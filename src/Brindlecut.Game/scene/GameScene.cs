@@ -47,20 +47,28 @@ public static class GameScene
         if (options.bucket is { } bucket) ads.BucketIndex = bucket;
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<ScoreManager>();
-        services.AddComponent<ToolManager>();
+        services.AddComponent<ToolManager>().tools = ToolCatalogue.Create(handles.content.texts);
         services.AddComponent<DayManager>();
         services.AddComponent<MoneyManager>();
         services.AddComponent<CharacterGenerator>();
         services.AddComponent<CharacterEyeLook>();
-        services.AddComponent<ScreenshotManager>();
+        var screenshots = services.AddComponent<ScreenshotManager>();
         services.AddComponent<GalleryManager>();
 
         ShopBuilder.Build();
         var customer = CustomerBuilder.Build();
         var seatedHead = new Vector3(0, HeadLayout.HeadCenterHeight - customer.sitDrop, 0);
         handles.rig = CameraRigBuilder.Build(seatedHead);
+        CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
         handles.ui = InterfaceBuilder.Build();
+        if (handles.ui.endPanel is { } endPanel)
+        {
+            endPanel.messages = handles.content.texts.verdicts;
+            if (endPanel.beforePhoto) endPanel.beforePhoto!.texture = screenshots.beforeRenderTexture?.pixels;
+            if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
+        }
+        BindCoinLabel(handles.ui);
         var equipment = ToolsBuilder.Build(customer, handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
@@ -80,5 +88,13 @@ public static class GameScene
         if (options.autoplay) handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         managerGo.SetActive(true);
         return handles;
+    }
+
+    /// <summary>The coin panel's label counts along with every change of the balance.</summary>
+    private static void BindCoinLabel(UIManager ui)
+    {
+        if (ui.coinPanel is not { } panel || panel.GetComponentInChildren<Text>(true) is not { } label) return;
+        var updater = label.gameObject.AddComponent<CoinSystem.Scripts.UI.TextUpdaterTMPro>();
+        MoneyManager.Instance.OnMoneyChange.AddListener(updater.UpdateText);
     }
 }

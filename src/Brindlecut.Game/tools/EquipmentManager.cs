@@ -120,7 +120,7 @@ public sealed class EquipmentManager : Component
 
     private Equipment? Current => equipmentIndex >= 0 && equipmentIndex < equipments.Count ? equipments[equipmentIndex] : null;
 
-    private static readonly ToolType[] TrimOrder = [ToolType.HairShaver, ToolType.BeardShaver, ToolType.EyeBrowTrimmer];
+    private static readonly ToolType[] TrimOrder = [ToolType.HairShaver, ToolType.BeardShaver, ToolType.EyebrowTrim];
 
     // Each hair tool keeps about 1 / amount of its strands, so the level ends near the budget.
     private void CleanExtraHairs()

@@ -9,7 +9,7 @@ public sealed class EyebrowHair : BodyHair
     public override void Tag(bool correctCut, int hairIndex, Transform parent)
     {
         SetTag(correctCut, hairIndex);
-        var tool = Manager.Instance?.equipmentManager?.HairTool(ToolType.EyeBrowTrimmer);
+        var tool = Manager.Instance?.equipmentManager?.HairTool(ToolType.EyebrowTrim);
         if (correctCut)
         {
             var marker = PlaceMarker(hairIndex, parent);

@@ -39,46 +39,48 @@ public static class HairMeshBuilder
         var a = MathF.Abs(theta);
         var front = a < 0.95f;
         var scalp = phi > Hairline(theta) - 0.02f;
-        var edge = Math.Clamp((phi - Hairline(theta)) / 0.1f, 0f, 1f);
+        var e = SmoothStep(-0.07f, 0.07f, phi - Hairline(theta));
+        // Hair thickness eased into a tuck under the skin across the hairline, so the edge is smooth.
+        float Edge(float thick) => thick * e + Tucked * (1 - e);
         var grooves = 1f + 0.1f * MathF.Sin(theta * 46f + phi * 9f) * MathF.Min(1f, MathF.Max(0, phi + 0.5f));
         float h;
         switch (style)
         {
-            case 0: h = scalp ? 0.14f * edge : Tucked; return h;
-            case 1: h = scalp ? (0.3f + 0.2f * SmoothStep(0.3f, 1.2f, phi)) * edge : Tucked; break;
+            case 0: return Edge(0.14f);
+            case 1: h = Edge(0.3f + 0.2f * SmoothStep(0.3f, 1.2f, phi)); break;
             case 2:
-                h = scalp ? (0.3f + 0.15f * SmoothStep(0.3f, 1.2f, phi)) * edge : Tucked;
+                h = Edge(0.3f + 0.15f * SmoothStep(0.3f, 1.2f, phi));
                 if (scalp) h += 1.5f * Bump(theta, phi, new Vector2(0.1f, 0.78f), 0.5f, 0.32f);
                 break;
             case 3:
-                h = scalp ? (0.45f + 0.35f * SmoothStep(0.6f, -0.5f, theta) * SmoothStep(0.2f, 0.9f, phi)) * edge : Tucked;
+                h = Edge(0.45f + 0.35f * SmoothStep(0.6f, -0.5f, theta) * SmoothStep(0.2f, 0.9f, phi));
                 if (scalp) h -= 0.3f * Bump(theta, phi, new Vector2(0.45f, 0.95f), 0.05f, 0.45f);
                 break;
             case 4:
                 if (!front && phi > -0.55f) h = 0.65f + 0.2f * SmoothStep(0.2f, -0.5f, phi);
-                else if (scalp) h = 0.65f * edge + 0.1f;
+                else if (scalp) h = Edge(0.75f);
                 else h = Tucked;
                 if (!front && phi > -0.55f && a < 1.25f) h *= SmoothStep(0.95f, 1.25f, a);
                 if (!scalp && a < 1.25f && (a < 0.95f || h < 0.05f)) h = Tucked;
                 break;
             case 5:
-                h = scalp ? (0.6f + 0.3f * MathF.Max(0, MathF.Sin(theta * 14f) * MathF.Sin(phi * 16f))) * edge : Tucked;
+                h = Edge(0.6f + 0.3f * MathF.Max(0, MathF.Sin(theta * 14f) * MathF.Sin(phi * 16f)));
                 break;
             case 6:
                 var back = a > 1.25f;
                 if (back && phi > -1.05f) h = 0.55f + 0.6f * SmoothStep(0.3f, -0.9f, phi);
-                else if (scalp) h = 0.55f * edge + 0.05f;
+                else if (scalp) h = Edge(0.6f);
                 else h = Tucked;
                 if (back && phi < Hairline(theta)) h *= SmoothStep(1.25f, 1.6f, a);
                 break;
             case 7:
                 var ridge = MathF.Abs(MathF.Sin(theta) * MathF.Cos(phi));
-                h = scalp ? 0.06f + 1.6f * SmoothStep(0.24f, 0.08f, ridge) * SmoothStep(0.3f, 0.8f, phi) : Tucked;
+                h = Edge(0.06f + 1.6f * SmoothStep(0.24f, 0.08f, ridge) * SmoothStep(0.3f, 0.8f, phi));
                 break;
-            case 8: h = scalp ? (0.3f + 0.1f * SmoothStep(0.3f, 1.2f, phi)) * edge : Tucked; break;
+            case 8: h = Edge(0.3f + 0.1f * SmoothStep(0.3f, 1.2f, phi)); break;
             default:
                 var spikes = MathF.Max(0, MathF.Sin(theta * 9f) * MathF.Sin(phi * 9f));
-                h = scalp ? (0.4f + 1.1f * spikes * spikes * SmoothStep(0.5f, 1.2f, phi)) * edge : Tucked;
+                h = Edge(0.4f + 1.1f * spikes * spikes * SmoothStep(0.5f, 1.2f, phi));
                 break;
         }
         return h > 0 ? h * grooves : h;

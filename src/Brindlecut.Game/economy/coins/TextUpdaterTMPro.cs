@@ -1,0 +1,22 @@
+using System.Globalization;
+using Brindlecut.Engine;
+using Brindlecut.Game.CoinSystem.Scripts.Utils;
+
+namespace Brindlecut.Game.CoinSystem.Scripts.UI;
+
+/// <summary>The coin label: shows the balance and counts to each new one over a second.</summary>
+public sealed class TextUpdaterTMPro : BaseTextUpdater
+{
+    [NonSerialized] private Text? text;
+
+    protected override void Awake()
+    {
+        text = GetComponent<Text>();
+        if (text) text!.text = (MoneyManager.Instance?.Money ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void UpdateText(int start, int end, Action? onComplete)
+    {
+        if (text) Tweener.Instance.TweenUIText(text!, start, end, 1f, onComplete);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>
+/// Holders for the interface pieces whose looks come with their own features (reactions, stage
+/// track, tutorial hand, between-level panels): each gets its place on the screen and its component,
+/// so the interface manager's references are all set from the start.
+/// </summary>
+internal static class InterfaceSlotsBuilder
+{
+    public static void Build(UIManager ui, Transform canvas)
+    {
+        ui.stageItemController = Slot<StageItemController>("StageTrack", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(700f, 130f));
+        ui.emoji = Slot<Emoji>("Emoji", canvas, new Vector2(0.72f, 0.7f), Vector2.Zero, new Vector2(200f, 200f));
+        ui.speechBubble = Slot<SpeechBubble>("SpeechBubble", canvas, new Vector2(0.3f, 0.72f), Vector2.Zero, new Vector2(420f, 220f));
+        ui.painMeter = Slot<PainMeter>("PainMeter", canvas, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 560f), active: false);
+        ui.tutorialHand = Slot<TutorialHand>("TutorialHand", canvas, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(220f, 220f));
+        ui.tipJar = Slot<TipJarPanel>("TipJarPanel", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
+        ui.giftBox = Slot<GiftBoxPanel>("GiftBoxPanel", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
+        ui.rateUsPrompt = Slot<RateUsPrompt>("RateUsPrompt", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
+        ui.noAdsPanel = Slot<NoAdsPanel>("NoAdsPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(UiStyle.CardWidth, 300f));
+    }
+
+    private static T Slot<T>(string name, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size,
+        bool active = true, bool fill = false) where T : Component, new()
+    {
+        var rt = fill ? UiKit.Fill(name, canvas) : UiKit.Rect(name, canvas, size).Anchor(anchor, position, new Vector2(0.5f, 0.5f));
+        var component = rt.gameObject.AddComponent<T>();
+        rt.gameObject.SetActive(active);
+        return component;
+    }
+}

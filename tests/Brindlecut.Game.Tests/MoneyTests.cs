@@ -1,0 +1,103 @@
+using Brindlecut.Engine;
+using Brindlecut.Game.CoinSystem.Scripts.Utils;
+
+namespace Brindlecut.Game.Tests;
+
+public class MoneyTests
+{
+    private sealed class Fixture : IDisposable
+    {
+        public readonly TempDataFolder data = new();
+        public readonly World world = new();
+        public readonly MoneyManager money;
+        public readonly Text label;
+        public readonly List<(int from, int to)> changes = [];
+
+        public Fixture(int balance)
+        {
+            var d = new GameObject("data");
+            d.SetActive(false);
+            d.AddComponent<DataManager>();
+            d.SetActive(true);
+            DataManager.Instance.Money = balance;
+            money = new GameObject("money").AddComponent<MoneyManager>();
+            label = new GameObject("coins").AddComponent<Text>();
+            var updater = label.gameObject.AddComponent<CoinSystem.Scripts.UI.TextUpdaterTMPro>();
+            money.OnMoneyChange.AddListener(updater.UpdateText);
+            money.OnMoneyChange.AddListener((from, to, _) => changes.Add((from, to)));
+        }
+
+        public void Run(float seconds)
+        {
+            for (var i = 0; i < seconds * 60; i++) world.Step(1f / 60f);
+        }
+
+        public string Saved => File.ReadAllText(data.File("UserData.json"));
+
+        public void Dispose() => data.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void IncreasingByNothingStillAnnouncesCountsAndSaves(int amount)
+    {
+        using var f = new Fixture(50);
+        File.Delete(f.data.File("UserData.json"));
+        var done = 0;
+        f.money.IncreaseMoney(amount, () => done++);
+        Assert.Equal(new[] { (50, 50) }, f.changes);
+        Assert.Contains("\"Money\":50", f.Saved);
+        Assert.Equal(0, done);
+        f.Run(1.2f);
+        Assert.Equal(1, done);
+        Assert.Equal("50", f.label.text);
+    }
+
+    [Fact]
+    public void TheLabelCountsUpOverASecondAndEndsExact()
+    {
+        using var f = new Fixture(0);
+        Assert.Equal("0", f.label.text);
+        f.money.IncreaseMoney(120, null);
+        f.Run(0.5f);
+        var mid = int.Parse(f.label.text);
+        Assert.InRange(mid, 40, 80);
+        f.Run(0.6f);
+        Assert.Equal("120", f.label.text);
+        Assert.Equal(120, DataManager.Instance.Money);
+    }
+
+    [Fact]
+    public void SpendingNeverGoesBelowZero()
+    {
+        using var f = new Fixture(30);
+        Assert.Equal(0, f.money.DecreaseMoney(100));
+        Assert.Equal(new[] { (100, 0) }, f.changes);
+        Assert.Equal(0, DataManager.Instance.Money);
+        Assert.True(MoneyManager.HasEnoughMoney(0));
+        Assert.False(MoneyManager.HasEnoughMoney(1));
+    }
+
+    [Fact]
+    public void ACountOfNoDurationEndsAtOnce()
+    {
+        using var f = new Fixture(0);
+        var done = false;
+        Tweener.Instance.TweenUIText(f.label, 3, 9, 0f, () => done = true);
+        Assert.True(done);
+        Assert.Equal("9", f.label.text);
+    }
+
+    [Fact]
+    public void OverlappingCountsLeaveTheLastOnesEnd()
+    {
+        using var f = new Fixture(0);
+        f.money.IncreaseMoney(100, null);
+        f.Run(0.3f);
+        f.money.IncreaseMoney(50, null);
+        f.Run(1.5f);
+        Assert.Equal("150", f.label.text);
+        Assert.Equal(150, f.money.Money);
+    }
+}
