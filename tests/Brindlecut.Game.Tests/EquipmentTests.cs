@@ -36,8 +36,8 @@ public class EquipmentTests
         var tools = f.game.manager.equipmentManager!;
         tools.playOrder.Clear();
         var fakes = new Dictionary<ToolType, FakeTool>();
-        ToolType[] order = [ToolType.BeardShaver, ToolType.HairShaver, ToolType.EyeBrowTrimmer, ToolType.PiercingRemover, ToolType.PimpleRemover,
-            ToolType.WaxRemover, ToolType.NoseWaxRemover, ToolType.NoseTrimmer, ToolType.TowelRemover];
+        ToolType[] order = [ToolType.BeardShaver, ToolType.HairShaver, ToolType.EyebrowTrim, ToolType.Piercing, ToolType.Pimple,
+            ToolType.Wax, ToolType.NoseWax, ToolType.NoseTrim, ToolType.Towel];
         foreach (var type in order)
         {
             var tool = new GameObject(type.ToString()).AddComponent<FakeTool>();
@@ -53,10 +53,10 @@ public class EquipmentTests
     {
         using var f = new GameFixture();
         var (tools, fakes) = FakeOrder(f);
-        fakes[ToolType.TowelRemover].hasWork = true;
-        fakes[ToolType.NoseWaxRemover].hasWork = true;
+        fakes[ToolType.Towel].hasWork = true;
+        fakes[ToolType.NoseWax].hasWork = true;
         tools.Initialize();
-        Assert.Equal([fakes[ToolType.NoseWaxRemover], fakes[ToolType.TowelRemover]], tools.equipments.Cast<FakeTool>());
+        Assert.Equal([fakes[ToolType.NoseWax], fakes[ToolType.Towel]], tools.equipments.Cast<FakeTool>());
     }
 
     [Theory]
