@@ -128,6 +128,9 @@ public class FlowTests
         using var f = new GameFixture();
         var ui = f.game.ui;
         // Level 0: the customer walks in and the visit goes on without the tap-to-play panel.
+        Assert.True(f.RunUntil(() => ui.inputPanel!.activeSelf, 30));
+        Assert.False(ui.tapToPlayPanel!.activeSelf);
+        ui.DoneButton();
         Assert.True(f.RunUntil(() => ui.endPanel!.gameObject.activeSelf, 30));
         Assert.False(ui.tapToPlayPanel!.activeSelf);
         ui.NextLevel();

@@ -1,0 +1,94 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Brindlecut.Engine;
+using Brindlecut.Game;
+
+namespace Brindlecut.Bench;
+
+/// <summary>The whole game scene in a fresh world with a throwaway data folder, up to the razor's turn on the first customer.</summary>
+internal static class RazorScene
+{
+    public static (World world, Shaver shaver) Build()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brindlecut-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        DataFolder.Use(folder);
+        var world = new World();
+        world.random.InitState(1);
+        var game = GameScene.Build(new GameOptions());
+        var shaver = game.manager.equipmentManager!.shaver!;
+        for (var i = 0; i < 60 * 30 && !(shaver.shaverTouch!.gameObject.activeInHierarchy); i++) world.Step(1f / 60f);
+        return (world, shaver);
+    }
+
+    /// <summary>Replaces the beard with the one of <paramref name="level"/>.</summary>
+    public static void Regrow(World world, Shaver shaver, LevelObject level)
+    {
+        shaver.Clean();
+        world.Step(1f / 60f);
+        Manager.Instance.levelObject = level;
+        shaver.Create();
+    }
+}
+
+/// <summary>Growing the densest shipped beard: the placement sweep and the creation of every strand.</summary>
+[MemoryDiagnoser]
+public class RazorPlacementBench
+{
+    private World world = null!;
+    private Shaver shaver = null!;
+    private readonly LevelObject level = new() { beardTexture = new TextureRef("beard_full.png") };
+
+    [GlobalSetup]
+    public void Setup() => (world, shaver) = RazorScene.Build();
+
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        shaver.Clean();
+        world.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public int SweepAndGrowFullBeard()
+    {
+        Manager.Instance.levelObject = level;
+        shaver.Create();
+        return shaver.beards.Count;
+    }
+}
+
+/// <summary>One frame of a level at the strand budget (5,000 beard strands) while the blade moves over bare skin.</summary>
+[MemoryDiagnoser]
+public class RazorFrameBench
+{
+    private World world = null!;
+    private Shaver shaver = null!;
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (world, shaver) = RazorScene.Build();
+        RazorScene.Regrow(world, shaver, new LevelObject { beardTexture = new TextureRef("beard_full.png"), beardData = new Vector2(0.45f, 1f) });
+        var tools = Manager.Instance.equipmentManager!;
+        tools.hairCount = shaver.beards.Count;
+        if (tools.hairCount > tools.maxHairCount) shaver.CleanExcessiveHairs((float)tools.hairCount / tools.maxHairCount);
+        shaver.EnableColliders();
+        if (shaver.beards.Count < 4900) throw new InvalidOperationException($"only {shaver.beards.Count} strands");
+        // Up over the forehead, above the beard, where the blade cuts nothing.
+        shaver.Move(new Vector2(0f, 22f));
+        for (var i = 0; i < 120; i++) Step();
+    }
+
+    [Benchmark]
+    public void FrameWithMovingBlade() => Step();
+
+    private void Step()
+    {
+        // Sweep side to side across the brow, 2 degrees a frame.
+        var dx = (frame++ / 40 % 2 == 0) ? 2f : -2f;
+        shaver.Move(new Vector2(dx, 0f));
+        world.Step(1f / 60f);
+    }
+}
