@@ -32,7 +32,7 @@ public static class CustomerBuilder
         head.transform.localPosition = new Vector3(0, HeadLayout.HeadCenterHeight, 0);
         var headRenderer = head.AddComponent<SkinnedMeshRenderer>();
         headRenderer.sharedMesh = ArtLibrary.Head;
-        var face = new Material(ShaderKind.Lit) { name = "Face", color = Color.white };
+        var face = new Material(ShaderKind.Lit) { name = "Face", color = new Color(0.98f, 0.78f, 0.64f) };
         face.mainTexture = ArtLibrary.FaceTexture(true);
         headRenderer.sharedMaterial = face;
 
