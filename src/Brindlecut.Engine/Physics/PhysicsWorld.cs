@@ -1,12 +1,12 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Brindlecut.Engine;
 
 /// <summary>
 /// The physics of one world: it knows every enabled collider and rigid body, answers ray and
-/// overlap queries, and at each physics step moves the bodies and reports trigger contacts that
-/// began or ended. <see cref="Physics"/> reaches the current world's one.
+/// overlap queries (PhysicsWorld.Queries.cs), and at each physics step moves the bodies and reports
+/// trigger contacts that began or ended (PhysicsWorld.Contacts.cs). <see cref="Physics"/> reaches
+/// the current world's one.
 /// </summary>
 /// <remarks>
 /// Colliders are filed in a spatial hash grid (the broad phase) and re-filed only when their
@@ -14,7 +14,7 @@ namespace Brindlecut.Engine;
 /// Contacts are looked for only around colliders that belong to a rigid body; a trigger with no body
 /// anywhere near it is never tested against another such trigger.
 /// </remarks>
-public sealed class PhysicsWorld : WorldSystem
+public sealed partial class PhysicsWorld : WorldSystem
 {
     private Collider?[] byId = new Collider?[64];
     private readonly Stack<int> freeIds = new();
@@ -26,18 +26,8 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly uint[] ignoredLayers = new uint[32];
     private int cellsChosenAt;
 
-    private struct Contact
-    {
-        public int step;
-        public Collider a, b;
-    }
-
-    private readonly Dictionary<long, Contact> contacts = new();
-    private readonly List<(Collider self, Collider other)> enters = new(), exits = new();
-    private readonly List<long> ended = new();
     private readonly List<int> candidates = new();
     private readonly List<Collider> subtree = new();
-    private int step;
 
     /// <summary>Acceleration of gravity on bodies that use it.</summary>
     public Vector3 gravity = new(0f, -9.81f, 0f);
@@ -75,136 +65,6 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> do not touch.</summary>
     public bool GetIgnoreLayerCollision(int a, int b) =>
         (uint)a <= 31 && (uint)b <= 31 && (ignoredLayers[a] & (1u << b)) != 0;
-
-    // ---- queries --------------------------------------------------------------------------------
-
-    /// <summary>The closest hit along a ray among colliders whose layer is in the mask; false when nothing is hit.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.AllLayers, bool queryTriggers = true)
-    {
-        hit = default;
-        if (!PrepareRay(origin, ref direction, maxDistance)) return false;
-        Sync();
-        var ray = new RayVisitor(this, origin, direction, maxDistance, queryTriggers, null);
-        foreach (var id in grid.large)
-        {
-            if ((grid.LayerBit(id) & layerMask) != 0) ray.Visit(id);
-        }
-        grid.Raycast(origin, direction, maxDistance, layerMask, ref ray);
-        hit = ray.hit;
-        return ray.found;
-    }
-
-    /// <summary>
-    /// Every collider the ray hits within <paramref name="maxDistance"/> (its first hit each), nearest
-    /// first, into <paramref name="results"/> (cleared first). Returns the count.
-    /// </summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.AllLayers, bool queryTriggers = true)
-    {
-        results.Clear();
-        if (!PrepareRay(origin, ref direction, maxDistance)) return 0;
-        Sync();
-        var ray = new RayVisitor(this, origin, direction, maxDistance, queryTriggers, results);
-        foreach (var id in grid.large)
-        {
-            if ((grid.LayerBit(id) & layerMask) != 0) ray.Visit(id);
-        }
-        grid.Raycast(origin, direction, maxDistance, layerMask, ref ray);
-        // Insertion sort: the lists are short and this keeps the query free of allocation.
-        for (var i = 1; i < results.Count; i++)
-        {
-            var h = results[i];
-            var j = i - 1;
-            while (j >= 0 && results[j].distance > h.distance)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-            results[j + 1] = h;
-        }
-        return results.Count;
-    }
-
-    /// <summary>Colliders touching a sphere, whose layer is in the mask, into <paramref name="results"/> (cleared first). Returns the count.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers, bool queryTriggers = true)
-    {
-        results.Clear();
-        if (!Collider.Finite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
-        Sync();
-        var min = center - new Vector3(radius);
-        var max = center + new Vector3(radius);
-        candidates.Clear();
-        grid.Query(min, max, layerMask, candidates);
-        foreach (var id in grid.large)
-        {
-            if ((grid.LayerBit(id) & layerMask) != 0) candidates.Add(id);
-        }
-        foreach (var id in candidates)
-        {
-            var c = byId[id]!;
-            if (c.degenerate || (!queryTriggers && c.isTrigger)) continue;
-            var b = c.worldBounds;
-            if (b.max.X < min.X || b.min.X > max.X || b.max.Y < min.Y || b.min.Y > max.Y || b.max.Z < min.Z || b.min.Z > max.Z) continue;
-            if (ColliderOverlap.SweptSphere(c, center, center, radius)) results.Add(c);
-        }
-        return results.Count;
-    }
-
-    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
-    {
-        if (!Collider.Finite(origin) || !(maxDistance >= 0f)) return false;
-        var len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        direction /= len;
-        return true;
-    }
-
-    /// <summary>Tests each collider the ray reaches (already filtered by layer), keeping the closest hit (or all of them).</summary>
-    private struct RayVisitor : IGridVisitor
-    {
-        private readonly PhysicsWorld world;
-        private readonly Vector3 origin, direction, inverse;
-        private readonly bool queryTriggers, backfaces;
-        private readonly List<RaycastHit>? all;
-        public RaycastHit hit;
-        public bool found;
-        private float closest;
-
-        public RayVisitor(PhysicsWorld world, Vector3 origin, Vector3 direction, float maxDistance, bool queryTriggers, List<RaycastHit>? all)
-        {
-            this.world = world;
-            this.origin = origin;
-            this.direction = direction;
-            inverse = new Vector3(MeshBvh.SafeInverse(direction.X), MeshBvh.SafeInverse(direction.Y), MeshBvh.SafeInverse(direction.Z));
-            this.queryTriggers = queryTriggers;
-            backfaces = world.queriesHitBackfaces;
-            this.all = all;
-            closest = maxDistance;
-            hit = default;
-            found = false;
-        }
-
-        public readonly float best => all is null ? closest : float.PositiveInfinity;
-
-        public void Visit(int id)
-        {
-            var c = world.byId[id]!;
-            if (c.degenerate || (!queryTriggers && c.isTrigger)) return;
-            ref var b = ref c.worldBounds;
-            if (MeshBvh.SlabEnter(b.center - b.extents, b.center + b.extents, origin, inverse, closest) == float.PositiveInfinity) return;
-            if (all is not null)
-            {
-                var h = default(RaycastHit);
-                if (c.RaycastShape(origin, direction, closest, backfaces, ref h)) all.Add(h);
-                return;
-            }
-            // A shape writes the hit only when it is nearer than the nearest so far.
-            if (!c.RaycastShape(origin, direction, closest, backfaces, ref hit)) return;
-            closest = hit.distance;
-            found = true;
-        }
-    }
 
     // ---- colliders and bodies -------------------------------------------------------------------
 
@@ -408,116 +268,5 @@ public sealed class PhysicsWorld : WorldSystem
         Sync();
         FindContacts();
         Deliver();
-    }
-
-    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private void FindContacts()
-    {
-        step++;
-        foreach (var body in bodies)
-        {
-            foreach (var c in body.colliders)
-            {
-                if (c.degenerate) continue;
-                var box = c.worldBounds;
-                var touches = ~(int)ignoredLayers[c.gameObject.layer];
-                candidates.Clear();
-                grid.Query(box.min, box.max, touches, candidates);
-                foreach (var id in grid.large)
-                {
-                    if ((grid.LayerBit(id) & touches) != 0) candidates.Add(id);
-                }
-                foreach (var id in candidates)
-                {
-                    var o = byId[id]!;
-                    if (ReferenceEquals(o, c) || ReferenceEquals(o.body, body) || o.degenerate) continue;
-                    if (!c.isTrigger && !o.isTrigger) continue;
-                    if (!box.Intersects(o.worldBounds)) continue;
-                    var key = PairKey(c.id, o.id);
-                    ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-                    var known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact);
-                    // Two bodies' colliders meet twice, once from each side.
-                    if (known && contact.step == step) continue;
-                    if (!ColliderOverlap.Test(c, o)) continue;
-                    if (known)
-                    {
-                        contact.step = step;
-                        continue;
-                    }
-                    contacts.Add(key, new Contact { step = step, a = c, b = o });
-                    c.contactCount++;
-                    o.contactCount++;
-                    enters.Add((c, o));
-                }
-            }
-        }
-        if (contacts.Count == enters.Count) return;
-        foreach (var (key, contact) in contacts)
-        {
-            if (contact.step == step) continue;
-            ended.Add(key);
-            exits.Add((contact.a, contact.b));
-        }
-        foreach (var key in ended) contacts.Remove(key);
-        foreach (var (a, b) in exits)
-        {
-            a.contactCount--;
-            b.contactCount--;
-        }
-        ended.Clear();
-    }
-
-    /// <summary>Hands the step's enters and exits to the listeners on both sides.</summary>
-    private void Deliver()
-    {
-        if (enters.Count == 0 && exits.Count == 0) return;
-        try
-        {
-            foreach (var (a, b) in exits)
-            {
-                if (a.physics != this || b.physics != this) continue;
-                Send(a, b, false);
-                Send(b, a, false);
-            }
-            foreach (var (a, b) in enters)
-            {
-                if (a.physics != this || b.physics != this) continue;
-                Send(a, b, true);
-                if (a.physics != this || b.physics != this) continue;
-                Send(b, a, true);
-            }
-        }
-        finally
-        {
-            enters.Clear();
-            exits.Clear();
-        }
-    }
-
-    /// <summary>Tells the listeners on <paramref name="self"/>'s object, and on its body's object when that is another, about <paramref name="other"/>.</summary>
-    private static void Send(Collider self, Collider other, bool enter)
-    {
-        SendTo(self.gameObject, other, enter);
-        var body = self.body;
-        if (body is not null && !ReferenceEquals(body.gameObject, self.gameObject)) SendTo(body.gameObject, other, enter);
-    }
-
-    private static void SendTo(GameObject go, Collider other, bool enter)
-    {
-        var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not ITriggerListener listener || !comps[i].isActiveAndEnabled) continue;
-            try
-            {
-                if (enter) listener.OnTriggerEnter(other);
-                else listener.OnTriggerExit(other);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{comps[i]}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")}");
-            }
-        }
     }
 }
