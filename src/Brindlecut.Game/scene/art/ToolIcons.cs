@@ -29,14 +29,22 @@ public static class ToolIcons
     private static readonly Color Sky = Hex(0x8FD3FF), SkyDark = Hex(0x5DB4E8), Steam = Hex(0xEAF6FF), Brow = Hex(0x7A4A30);
 
     /// <summary>The icon of a tool kind.</summary>
-    public static Sprite Icon(ToolType kind) => ArtLibrary.Get("toolicon:" + kind, () => Paint("Icon" + kind, Parts(kind), silhouette: false));
+    /// <remarks>
+    /// Icons are cut to the tool's own extent, so a bar filling the picture from the left covers the
+    /// tool in proportion rather than crossing empty margins first.
+    /// </remarks>
+    public static Sprite Icon(ToolType kind) =>
+        ArtLibrary.Get("toolicon:" + kind, () => Trimmed(Paint("Icon" + kind, Parts(kind), silhouette: false)));
 
-    /// <summary>The dark silhouette of a tool kind's icon, the same size and placement.</summary>
+    /// <summary>The dark silhouette of a tool kind's icon, cut to the same rectangle, so the two line up exactly.</summary>
     public static Sprite Silhouette(ToolType kind) =>
-        ArtLibrary.Get("toolsilhouette:" + kind, () => Paint("Silhouette" + kind, Parts(kind), silhouette: true));
+        ArtLibrary.Get("toolsilhouette:" + kind, () => new Sprite(Paint("Silhouette" + kind, Parts(kind), silhouette: true), Icon(kind).rect, new Vector2(0.5f, 0.5f)));
 
     /// <summary>A white tick on a teal disc.</summary>
-    public static Sprite Tick => ArtLibrary.Get("toolicon:tick", () => Paint("Tick", TickParts(), silhouette: false, ink: TealDark));
+    public static Sprite Tick => ArtLibrary.Get("toolicon:tick", () => new Sprite(Paint("Tick", TickParts(), silhouette: false, ink: TealDark)));
+
+    /// <summary>A warm burst of soft rays around a glow, drawn behind a tool as it unlocks.</summary>
+    public static Sprite Burst => ArtLibrary.Get("toolicon:burst", PaintBurst);
 
     /// <summary>One filled shape of an icon: its signed distance (unit square) and colour.</summary>
     private readonly record struct Part(Func<Vector2, float> Distance, Color Fill);
@@ -288,7 +296,7 @@ public static class ToolIcons
     /// silhouette fills the outlined union flat instead. Pixels are white-balanced colour with coverage
     /// in alpha, so an image's tint still applies.
     /// </summary>
-    private static Sprite Paint(string name, Part[] parts, bool silhouette, Color? ink = null)
+    private static Texture2D Paint(string name, Part[] parts, bool silhouette, Color? ink = null)
     {
         var outlineColor = ink ?? Ink;
         var texel = 1f / (Size * Fit);
@@ -314,7 +322,43 @@ public static class ToolIcons
             return color;
         }, name);
         texture.filterMode = FilterMode.Bilinear;
-        return new Sprite(texture) { name = name };
+        return texture;
+    }
+
+    /// <summary>A sprite of the texels that show anything, with one clear texel all round.</summary>
+    private static Sprite Trimmed(Texture2D texture)
+    {
+        int x0 = texture.width, y0 = texture.height, x1 = -1, y1 = -1;
+        for (var y = 0; y < texture.height; y++)
+        {
+            for (var x = 0; x < texture.width; x++)
+            {
+                if (texture.GetPixel(x, y).a < 0.01f) continue;
+                x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            }
+        }
+        if (x1 < 0) return new Sprite(texture);
+        x0 = Math.Max(0, x0 - 1); y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(texture.width - 1, x1 + 1); y1 = Math.Min(texture.height - 1, y1 + 1);
+        return new Sprite(texture, new Vector4(x0, y0, x1 - x0 + 1, y1 - y0 + 1), new Vector2(0.5f, 0.5f)) { name = texture.name };
+    }
+
+    private static Sprite PaintBurst()
+    {
+        const int size = 192, rays = 12;
+        var texture = TexturePainter.Paint(size, size, (u, v) =>
+        {
+            var p = new Vector2(u - 0.5f, v - 0.5f) * 2f;
+            var r = p.Length();
+            var ray = MathF.Pow(0.5f + 0.5f * MathF.Cos(rays * MathF.Atan2(p.Y, p.X)), 3f);
+            var fade = 1f - Smooth(0.25f, 1f, r);
+            var glow = 1f - Smooth(0f, 0.6f, r);
+            var a = Math.Clamp(ray * fade * 0.8f + glow * 0.9f, 0f, 1f);
+            return Color.Lerp(Gold, Cream, glow).WithAlpha(a);
+        }, "Burst");
+        texture.filterMode = FilterMode.Bilinear;
+        return new Sprite(texture) { name = "Burst" };
     }
 
     private static float Union(Part[] parts, Vector2 p)
