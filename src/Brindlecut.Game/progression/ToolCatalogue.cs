@@ -1,3 +1,5 @@
+using Brindlecut.Game.Scene.Art;
+
 namespace Brindlecut.Game;
 
 /// <summary>The nine tools' unlock records with the names the player sees.</summary>
@@ -14,8 +16,22 @@ public static class ToolCatalogue
         return tools;
     }
 
-    /// <summary>A fresh record for every tool kind, in the order ties are broken when two tools open together.</summary>
-    public static List<ToolObject> Create() =>
+    /// <summary>
+    /// A fresh record for every tool kind, with its painted icon and silhouette, in the order ties are
+    /// broken when two tools open together.
+    /// </summary>
+    public static List<ToolObject> Create()
+    {
+        var tools = Records();
+        foreach (var t in tools)
+        {
+            t.itemIcon = ToolIcons.Icon(t.toolType);
+            t.itemSilhouette = ToolIcons.Silhouette(t.toolType);
+        }
+        return tools;
+    }
+
+    private static List<ToolObject> Records() =>
     [
         new() { toolType = ToolType.BeardShaver, toolName = "Razor", toolIndex = 0 },
         new() { toolType = ToolType.HairShaver, toolName = "Clipper", toolIndex = 1 },

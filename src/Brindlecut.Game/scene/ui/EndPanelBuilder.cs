@@ -1,18 +1,19 @@
 using System.Numerics;
 using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
 
 namespace Brindlecut.Game;
 
 /// <summary>
 /// The end-of-level panel: a cream card with a ribbon that types the verdict, the before and after
-/// photographs side by side, three stars and the score, the bar towards the next tool, and the next
-/// button on its lower edge.
+/// photographs side by side, three stars and the score, the next tool filling in over its silhouette,
+/// and the next button on its lower edge.
 /// </summary>
 internal static class EndPanelBuilder
 {
     private static readonly Vector2 CardSize = new(UiStyle.CardWidth + 60f, 1330f);
     private static readonly Vector2 PhotoSize = new(330f, 440f);
-    private const float BarWidth = 600f, BarHeight = 56f;
+    private const float IconDisc = 210f, IconSize = 170f;
 
     public static EndPanel Build(UIManager ui, Transform canvas)
     {
@@ -103,22 +104,87 @@ internal static class EndPanelBuilder
         panel.scoreText.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -855f), new Vector2(0.5f, 1f));
     }
 
-    /// <summary>The bar towards the next tool: a caption, a track (the silhouette) and its fill (the icon).</summary>
+    /// <summary>
+    /// The way to the next tool: the tool's dark silhouette on a white disc tagged "Next tool", and the
+    /// tool's icon filling it from the left as the player closes in. When the tool unlocks, its icon
+    /// pops out over the disc in a golden burst.
+    /// </summary>
     private static void Progress(Transform card, EndPanel panel)
     {
-        var group = UiKit.Rect("NextTool", card, new Vector2(BarWidth, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
-        var caption = UiKit.Label("Caption", group.transform, "Next tool", UiStyle.SmallSize, UiStyle.CocoaSoft, new Vector2(BarWidth, 60f));
-        caption.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 6f));
-        var track = UiKit.Rounded("Track", group.transform, UiStyle.Track, BarHeight * 0.5f);
-        track.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, BarHeight * 0.5f));
-        track.rectTransform.sizeDelta = new Vector2(BarWidth, BarHeight);
-        var fill = UiKit.Rounded("Fill", track.transform, UiStyle.Teal, BarHeight * 0.5f);
+        var group = UiKit.Rect("NextTool", card, new Vector2(IconDisc, IconDisc)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(0.5f, 0.5f));
+        var centre = Vector2.Zero;
+        UiKit.SoftShadow(group.transform, IconDisc * 0.5f, 10f);
+        UiKit.Rounded("Rim", group.transform, UiStyle.CreamShade, IconDisc * 0.5f);
+        var face = UiKit.Rounded("Face", group.transform, UiStyle.White, IconDisc * 0.5f - 10f);
+        face.rectTransform.Stretch(10f, 10f, 10f, 10f);
+
+        var silhouette = ToolImage("Silhouette", group.transform, centre, IconSize);
+        silhouette.color = new Color(1f, 1f, 1f, 0.45f);
+        var fill = ToolImage("Fill", group.transform, centre, IconSize);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = (int)Image.OriginHorizontal.Left;
         fill.fillAmount = 0f;
-        panel.progressImageBackground = track;
+        panel.progressImageBackground = silhouette;
         panel.progressImage = fill;
+
+        UnlockIcons(group.transform, centre, panel);
+        CaptionTag(group.transform);
         group.gameObject.SetActive(false);
+    }
+
+    /// <summary>A small orange tag saying "Next tool" across the disc's top edge.</summary>
+    private static void CaptionTag(Transform group)
+    {
+        var tag = UiKit.Rect("Caption", group, new Vector2(250f, 60f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(0.5f, 0.5f));
+        UiKit.SoftShadow(tag.transform, 30f, 6f);
+        UiKit.Rounded("Lip", tag.transform, UiStyle.OrangeShade, 30f).rectTransform.Stretch(0, 0, 6f, -6f);
+        UiKit.Rounded("Face", tag.transform, UiStyle.Orange, 30f);
+        var text = UiKit.Label("Text", tag.transform, "Next tool", 40f, UiStyle.White, new Vector2(250f, 60f));
+        text.rectTransform.anchoredPosition = new Vector2(0f, 2f);
+    }
+
+    private static Image ToolImage(string name, Transform parent, Vector2 position, float size)
+    {
+        var image = UiKit.Rect(name, parent, new Vector2(size, size)).Anchor(new Vector2(0.5f, 0.5f), position).gameObject.AddComponent<Image>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>One hidden unlock object per tool (its icon in a burst), by the tool's index, under one animator.</summary>
+    private static void UnlockIcons(Transform group, Vector2 centre, EndPanel panel)
+    {
+        var holder = UiKit.Rect("UnlockIcon", group, new Vector2(IconSize, IconSize)).Anchor(new Vector2(0.5f, 0.5f), centre);
+        var tools = ToolCatalogue.Create();
+        panel.animatedIconObjects = new GameObject[tools.Count];
+        foreach (var tool in tools)
+        {
+            var unlock = UiKit.Fill("Unlock" + tool.toolIndex, holder.transform);
+            var burst = ToolImage("Burst", unlock.transform, Vector2.Zero, IconSize * 1.9f);
+            burst.sprite = ToolIcons.Burst;
+            var icon = ToolImage("Icon", unlock.transform, Vector2.Zero, IconSize * 1.1f);
+            icon.sprite = tool.itemIcon;
+            unlock.gameObject.SetActive(false);
+            if (tool.toolIndex >= 0 && tool.toolIndex < tools.Count) panel.animatedIconObjects[tool.toolIndex] = unlock.gameObject;
+        }
+        panel.animatedIconImageAnimator = holder.gameObject.AddComponent<Animator>();
+        panel.animatedIconImageAnimator.controller = UnlockController();
+    }
+
+    /// <summary>"EquipmentOpenAnimation": the new tool pops up from nothing with a full turn, overshoots and settles.</summary>
+    private static AnimatorController UnlockController()
+    {
+        var clip = new AnimationClip("EquipmentOpenAnimation");
+        var scale = new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(0.3f, 1.3f), new Keyframe(0.45f, 0.9f), new Keyframe(0.6f, 1.06f), new Keyframe(0.75f, 1f));
+        clip.SetCurve("", AnimatedProperty.LocalScaleX, scale);
+        clip.SetCurve("", AnimatedProperty.LocalScaleY, scale);
+        clip.SetCurve("", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, -360f), new Keyframe(0.45f, 12f), new Keyframe(0.75f, 0f)));
+        var controller = new AnimatorController("UnlockIcon");
+        controller.AddState("Idle", new AnimationClip("Idle"));
+        controller.AddState("EquipmentOpenAnimation", clip);
+        return controller;
     }
 
     /// <summary>"RevealScreenshots": the photographs pop in one after the other.</summary>

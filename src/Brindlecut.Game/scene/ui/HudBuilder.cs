@@ -18,6 +18,7 @@ internal static class HudBuilder
         ui.levelText = LevelLabel(canvas);
         ui.progressBarImage = ProgressBar(canvas);
         ui.coinPanel = CoinPanel(canvas);
+        ui.cashCollectAnimator = CashCollectAnimator(ui.coinPanel);
         ui.doneButton = DoneButton(ui, canvas);
     }
 
@@ -64,7 +65,8 @@ internal static class HudBuilder
         UiKit.Rounded("Body", panel.transform, UiStyle.Cream, PillHeight * 0.5f);
 
         const float coin = PillHeight + 16f;
-        var disc = UiKit.Rect("Coin", panel.transform, new Vector2(coin, coin)).Anchor(new Vector2(0f, 0.5f), new Vector2(-14f, 0f));
+        // Pivoted on its centre, so the cash-collect bounce swells it in place.
+        var disc = UiKit.Rect("Coin", panel.transform, new Vector2(coin, coin)).Anchor(new Vector2(0f, 0.5f), new Vector2(coin * 0.5f - 14f, 0f), new Vector2(0.5f, 0.5f));
         UiKit.Rounded("Rim", disc.transform, UiStyle.GoldShade, coin * 0.5f);
         var face = UiKit.Rounded("Face", disc.transform, UiStyle.Gold, coin * 0.5f);
         face.rectTransform.Stretch(0, 0, 0, 8f);
@@ -76,6 +78,24 @@ internal static class HudBuilder
         amount.rectTransform.Anchor(new Vector2(1f, 0.5f), new Vector2(-12f, 2f));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>"CashCollectClip": the coin hops up, squashes as it lands and wobbles still, as coins come in.</summary>
+    private static Animator CashCollectAnimator(GameObject coinPanel)
+    {
+        var clip = new AnimationClip("CashCollectClip");
+        clip.SetCurve("Coin", AnimatedProperty.LocalScaleX, new AnimationCurve(
+            new Keyframe(0f, 1f), new Keyframe(0.12f, 1.3f), new Keyframe(0.28f, 1.12f), new Keyframe(0.4f, 0.92f), new Keyframe(0.55f, 1f)));
+        clip.SetCurve("Coin", AnimatedProperty.LocalScaleY, new AnimationCurve(
+            new Keyframe(0f, 1f), new Keyframe(0.12f, 1.3f), new Keyframe(0.28f, 1.22f), new Keyframe(0.4f, 0.86f), new Keyframe(0.55f, 1f)));
+        clip.SetCurve("Coin", AnimatedProperty.LocalEulerZ, new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(0.15f, -14f), new Keyframe(0.3f, 10f), new Keyframe(0.45f, -5f), new Keyframe(0.55f, 0f)));
+        var controller = new AnimatorController("CoinPanel");
+        controller.AddState("Idle", new AnimationClip("Idle"));
+        controller.AddState("CashCollectClip", clip);
+        var animator = coinPanel.AddComponent<Animator>();
+        animator.controller = controller;
+        return animator;
     }
 
     private static Button DoneButton(UIManager ui, Transform canvas)

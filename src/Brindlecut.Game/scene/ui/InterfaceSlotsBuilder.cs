@@ -4,15 +4,16 @@ using Brindlecut.Engine;
 namespace Brindlecut.Game;
 
 /// <summary>
-/// Holders for the interface pieces whose looks come with their own features (reactions, stage
-/// track, tutorial hand, between-level panels): each gets its place on the screen and its component,
-/// so the interface manager's references are all set from the start.
+/// Holders for the interface pieces whose looks come with their own features (reactions, tutorial
+/// hand, between-level panels): each gets its place on the screen and its component, so the
+/// interface manager's references are all set from the start. The stage track comes whole from its
+/// own builder.
 /// </summary>
 internal static class InterfaceSlotsBuilder
 {
     public static void Build(UIManager ui, Transform canvas)
     {
-        ui.stageItemController = Slot<StageItemController>("StageTrack", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(700f, 130f));
+        ui.stageItemController = StageTrackBuilder.Build(canvas);
         ui.emoji = Slot<Emoji>("Emoji", canvas, new Vector2(0.72f, 0.7f), Vector2.Zero, new Vector2(200f, 200f));
         ui.speechBubble = Slot<SpeechBubble>("SpeechBubble", canvas, new Vector2(0.3f, 0.72f), Vector2.Zero, new Vector2(420f, 220f));
         ui.painMeter = Slot<PainMeter>("PainMeter", canvas, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 560f), active: false);
