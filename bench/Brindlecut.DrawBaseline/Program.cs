@@ -71,11 +71,14 @@ public static class Program
             Raylib.ClearBackground(new Color(250, 219, 184, 255));
             Raylib.BeginMode3D(camera);
             Rlgl.Scalef(1, 1, -1);
+            // The mirror turns the engine's clockwise front faces into OpenGL back faces, as in the game.
+            Rlgl.SetCullFace(0);
             Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "viewPosition"), eyeEngine, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(instanced, Raylib.GetShaderLocation(instanced, "viewPosition"), eyeEngine, ShaderUniformDataType.Vec3);
             Raylib.DrawMesh(head, headMaterial, Matrix4x4.Identity);
             Raylib.DrawMeshInstanced(strand, strandMaterial, transforms, transforms.Length);
             Raylib.EndMode3D();
+            Rlgl.SetCullFace(1);
             Raylib.EndDrawing();
             stats.Record(updated - start, clock.Elapsed.TotalMilliseconds - updated, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }

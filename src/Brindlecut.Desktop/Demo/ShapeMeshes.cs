@@ -45,7 +45,7 @@ public static class ShapeMeshes
     {
         var outward = v[a] + v[b] + v[c];
         outward.Y = 0;
-        if (Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), outward) > 0) (b, c) = (c, b);
+        if (Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), outward) < 0) (b, c) = (c, b);
         tris.Add(a);
         tris.Add(b);
         tris.Add(c);

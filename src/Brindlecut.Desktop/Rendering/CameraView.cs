@@ -5,7 +5,9 @@ namespace Brindlecut.Desktop.Rendering;
 
 /// <summary>
 /// A camera's view and projection for OpenGL. The engine is left-handed (camera looks along +z);
-/// OpenGL looks along −z, so the view mirrors z — the only place the conversion happens.
+/// OpenGL looks along −z, so the view mirrors z — the only place the conversion happens. The engine's
+/// front faces wind clockwise on screen (Cross(b − a, c − a) points at the viewer), OpenGL's
+/// counter-clockwise, so while a view is current the culling drops OpenGL's front faces instead.
 /// </summary>
 public readonly struct CameraView
 {
@@ -45,7 +47,10 @@ public readonly struct CameraView
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
     }
+
+    private const int CullFront = 0, CullBack = 1;
 
     /// <summary>Back to 2D drawing.</summary>
     public static void End()
@@ -56,5 +61,6 @@ public readonly struct CameraView
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
     }
 }

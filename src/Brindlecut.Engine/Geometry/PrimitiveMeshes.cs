@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brindlecut.Engine;
 
-/// <summary>Procedural primitive meshes. Triangles wind clockwise seen from outside (left-handed front faces).</summary>
+/// <summary>Procedural primitive meshes. Triangles wind clockwise seen from outside (left-handed front faces): Cross(b − a, c − a) points out.</summary>
 public static class PrimitiveMeshes
 {
     /// <summary>A UV sphere of the given radius.</summary>
@@ -32,7 +32,7 @@ public static class PrimitiveMeshes
             {
                 var a = r * (segments + 1) + s;
                 var b = a + segments + 1;
-                tris.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
+                tris.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
             }
         }
         return Build("Sphere", verts, normals, uvs, tris);
@@ -77,7 +77,7 @@ public static class PrimitiveMeshes
                 {
                     var a = start + j * (n + 1) + i;
                     var c = a + n + 1;
-                    tris.AddRange(new[] { a, c, a + 1, a + 1, c, c + 1 });
+                    tris.AddRange(new[] { a, a + 1, c, a + 1, c + 1, c });
                 }
             }
         }
@@ -105,7 +105,7 @@ public static class PrimitiveMeshes
                 normals.Add(face);
                 uvs.Add(new Vector2(a * 0.5f + 0.5f, b * 0.5f + 0.5f));
             }
-            tris.AddRange(new[] { start, start + 2, start + 1, start + 1, start + 2, start + 3 });
+            tris.AddRange(new[] { start, start + 1, start + 2, start + 1, start + 3, start + 2 });
         }
         return Build("Box", verts, normals, uvs, tris);
     }
