@@ -32,7 +32,7 @@ public static class PrimitiveMeshes
             {
                 var a = r * (segments + 1) + s;
                 var b = a + segments + 1;
-                tris.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
+                tris.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
             }
         }
         return Build("Sphere", verts, normals, uvs, tris);
