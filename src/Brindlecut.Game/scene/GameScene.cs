@@ -57,8 +57,10 @@ public static class GameScene
 
         ShopBuilder.Build();
         var customer = CustomerBuilder.Build();
-        var seatedHead = new Vector3(0, HeadLayout.HeadCenterHeight - customer.sitDrop, 0);
+        var seatedHead = CustomerBuilder.SeatedHeadCenter;
         handles.rig = CameraRigBuilder.Build(seatedHead);
+        var target = TargetBuilder.Build(handles.rig.gameCamera.transform, customer);
+        CustomerBuilder.Dress(services, customer, target, handles.content);
         CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
         var toolsGo = new GameObject("Tools");
@@ -77,12 +79,14 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
+        ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
         var managerGo = new GameObject("Manager");
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<Manager>();
         manager.currentCharacter = customer;
+        manager.targetCharacter = target.character;
         manager.equipmentManager = equipment;
         manager.gameCamera = handles.rig.gameCamera;
         manager.indicatorCamera = handles.rig.indicatorCamera;
