@@ -88,7 +88,7 @@ public static class CustomerBuilder
         {
             var body = Child(root, "Body", layer);
             var bodyRenderer = body.gameObject.AddComponent<SkinnedMeshRenderer>();
-            bodyRenderer.sharedMesh = ArtLibrary.Get("body", BodyMeshBuilder.Build);
+            bodyRenderer.sharedMesh = Drawn("body", BodyMeshBuilder.Build);
             bodyRenderer.sharedMaterials = [Tintable("Shirt", new Color(0.36f, 0.62f, 0.86f)), Tintable("Trousers", new Color(0.26f, 0.28f, 0.38f)), Tintable("Shoes", new Color(0.36f, 0.23f, 0.16f)), Tintable("Skin", new Color(0.98f, 0.8f, 0.67f))];
             rig.bodyRenderer = bodyRenderer;
             bodyTransform = body;
@@ -97,7 +97,7 @@ public static class CustomerBuilder
         var head = Child(root, "Head", layer);
         head.localPosition = new Vector3(0, HeadLayout.HeadCenterHeight, 0);
         var face = head.gameObject.AddComponent<SkinnedMeshRenderer>();
-        face.sharedMesh = ArtLibrary.Head;
+        face.sharedMesh = Drawn("head", () => ArtLibrary.Head);
         var faceMaterial = Tintable("Face", new Color(0.98f, 0.8f, 0.67f));
         faceMaterial.mainTexture = ArtLibrary.FaceTexture(true);
         face.sharedMaterial = faceMaterial;
@@ -111,7 +111,7 @@ public static class CustomerBuilder
             var eye = Child(head, side == 0 ? "EyeRight" : "EyeLeft", layer);
             eye.localPosition = HeadSurface.EyeCenter(side);
             var eyeRenderer = eye.gameObject.AddComponent<MeshRenderer>();
-            eyeRenderer.mesh = ArtLibrary.Eye;
+            eyeRenderer.mesh = Drawn("eye", () => ArtLibrary.Eye);
             eyeRenderer.sharedMaterials =
             [
                 new Material(ShaderKind.Lit, "_Color", "EyeWhite") { color = new Color(0.98f, 0.98f, 0.96f) },
@@ -128,7 +128,7 @@ public static class CustomerBuilder
             var browMesh = Child(brow, side == 0 ? "BrowRight" : "BrowLeft", layer);
             var browRenderer = browMesh.gameObject.AddComponent<MeshRenderer>();
             var s = side;
-            browRenderer.mesh = ArtLibrary.Get("brow" + s, () => FaceDetailBuilder.Brow(s));
+            browRenderer.mesh = Drawn("brow" + s, () => FaceDetailBuilder.Brow(s));
             browRenderer.sharedMaterial = Tintable("Brow", new Color(0.3f, 0.2f, 0.14f));
             rig.browRenderers.Add(browRenderer);
         }
@@ -139,7 +139,7 @@ public static class CustomerBuilder
             var hair = Child(hairs, HairMeshBuilder.Styles[i], layer);
             var renderer = hair.gameObject.AddComponent<MeshRenderer>();
             var style = i;
-            renderer.mesh = ArtLibrary.Get("hair" + style, () => HairMeshBuilder.Build(style));
+            renderer.mesh = Drawn("hair" + style, () => HairMeshBuilder.Build(style));
             renderer.sharedMaterial = Tintable("Hair", new Color(0.3f, 0.2f, 0.12f));
             hair.gameObject.SetActive(i == 1);
             rig.hairRenderers.Add(renderer);
@@ -153,7 +153,7 @@ public static class CustomerBuilder
                 var item = Child(items, AccessoryMeshBuilder.Items[i], layer);
                 var renderer = item.gameObject.AddComponent<MeshRenderer>();
                 var kind = i;
-                renderer.mesh = ArtLibrary.Get("item" + kind, () => AccessoryMeshBuilder.Build(kind));
+                renderer.mesh = Drawn("item" + kind, () => AccessoryMeshBuilder.Build(kind));
                 var (main, second, clearSecond) = ItemColors[i];
                 var secondMaterial = new Material(clearSecond ? ShaderKind.Transparent : ShaderKind.Lit, "_Color", "ItemSecond") { color = second };
                 renderer.sharedMaterials = [new Material(ShaderKind.Lit, "_Color", "ItemMain") { color = main }, secondMaterial];
@@ -174,6 +174,32 @@ public static class CustomerBuilder
         (new Color(0.2f, 0.2f, 0.24f), new Color(0.95f, 0.45f, 0.35f), false),
         (new Color(0.95f, 0.8f, 0.35f), new Color(0.95f, 0.85f, 0.5f), false),
     };
+
+    /// <summary>
+    /// The art mesh as the renderer draws it, cached. The art builders wind their triangles
+    /// anticlockwise seen from outside, where the engine's front faces are clockwise (as its own
+    /// primitives are), so the figure's meshes get their winding turned round; normals, texture
+    /// coordinates and blend shapes stay as built.
+    /// </summary>
+    public static Mesh Drawn(string key, Func<Mesh> build) => ArtLibrary.Get("drawn:" + key, () =>
+    {
+        var source = build();
+        var mesh = new Mesh { name = source.name, vertices = source.vertices, normals = source.normals, uv = source.uv };
+        mesh.subMeshCount = source.subMeshCount;
+        for (var slot = 0; slot < source.subMeshCount; slot++)
+        {
+            var tris = (int[])source.GetTriangles(slot).Clone();
+            for (var i = 0; i + 2 < tris.Length; i += 3) (tris[i + 1], tris[i + 2]) = (tris[i + 2], tris[i + 1]);
+            mesh.SetTriangles(tris, slot);
+        }
+        for (var k = 0; k < source.blendShapeCount; k++)
+        {
+            var shape = source.GetBlendShape(k)!;
+            mesh.AddBlendShape(shape.name, shape.deltaVertices, shape.deltaNormals);
+        }
+        mesh.RecalculateBounds();
+        return mesh;
+    });
 
     /// <summary>A lit material whose main colour is "_Color", the property the rig tints.</summary>
     public static Material Tintable(string name, Color color) => new(ShaderKind.Lit, "_Color", name) { color = color };

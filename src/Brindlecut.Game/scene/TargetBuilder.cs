@@ -40,7 +40,7 @@ public static class TargetBuilder
         var shoulders = new GameObject("Shoulders") { layer = Layers.Indicator };
         shoulders.transform.SetParent(mount.transform, false);
         var renderer = shoulders.AddComponent<MeshRenderer>();
-        renderer.mesh = ArtLibrary.Get("bust-shoulders", ShouldersMesh);
+        renderer.mesh = CustomerBuilder.Drawn("bust-shoulders", ShouldersMesh);
         renderer.sharedMaterial = CustomerBuilder.Tintable("Shirt", new Color(0.36f, 0.62f, 0.86f));
         return new TargetBust(character, renderer);
     }
