@@ -36,6 +36,9 @@ public static class Program
             case "strands":
                 StrandsDemo.Build(world, seed);
                 return null;
+            case "customers":
+                CustomerLineup.Build(world, seed);
+                return null;
             case "shapes":
                 DemoScene.Build(world, seed);
                 return null;

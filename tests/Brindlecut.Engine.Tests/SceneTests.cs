@@ -196,4 +196,19 @@ public class SceneTests
         Assert.False(template.activeInHierarchy);
         Assert.Null(world.FindObjectOfType<Counter>());
     }
+
+    [Fact]
+    public void ANewWorldDrawsFromItsOwnRandomSourceBeforeItsFirstFrame()
+    {
+        var first = new World();
+        first.random.InitState(5);
+        Random.Range(0, 100);
+        var second = new World();
+        second.random.InitState(5);
+        var a = Random.Range(0, 1000);
+        var third = new World();
+        third.random.InitState(5);
+        Assert.Equal(a, Random.Range(0, 1000));
+        Assert.Same(third.random, Random.Source);
+    }
 }

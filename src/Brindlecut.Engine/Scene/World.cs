@@ -28,7 +28,8 @@ public sealed class World
     public World()
     {
         Routines = new RoutineRunner(this);
-        current = this;
+        // Becoming current includes the random source: objects built before the first frame draw from this world's.
+        MakeCurrent();
     }
 
     /// <summary>The clock of this world.</summary>

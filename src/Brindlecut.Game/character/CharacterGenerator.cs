@@ -1,31 +1,132 @@
+using Brindlecut.Engine;
+
 namespace Brindlecut.Game;
 
 /// <summary>
-/// Chooses and applies each customer's look. For now every customer walks in and out the same way;
-/// the appearance catalogue and presets come with the character work.
+/// Chooses each customer's look from the presets and dresses the figure from it, filling what the
+/// look leaves open at random from the appearance catalogue. The reference bust is dressed the
+/// same way, so the player sees the same person in the corner.
 /// </summary>
 public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
 {
-    /// <summary>The walk-in state every look uses for now.</summary>
-    public string defaultEnterAnimation = "WalkIn1";
+    /// <summary>The appearance catalogue.</summary>
+    public CharacterObject characterObject = new();
 
-    /// <summary>The walk-out state every look uses for now.</summary>
-    public string defaultLeaveAnimation = "WalkOut1";
+    /// <summary>The customer looks.</summary>
+    public CharacterPresetData characterPresetData = new();
 
-    /// <summary>The look of the customer of <paramref name="levelObject"/>.</summary>
-    public LevelCharacterData SendRandomCharacterData(LevelObject levelObject) => new()
+    /// <summary>The figure to dress.</summary>
+    public CurrentCharacter? currentCharacter;
+
+    public static readonly int _ColorPropertyID = Material.PropertyToID("_Color");
+
+    /// <summary>The look of the current customer; −1 before the first.</summary>
+    public int characterIndex = -1;
+
+    public static readonly int _BaseColor = Material.PropertyToID("_BaseColor");
+
+    /// <summary>The reference bust dressed alongside the customer; may be absent.</summary>
+    public TargetCharacter? targetCharacter;
+
+    /// <summary>The bust's shoulders, which wear the customer's shirt; may be absent.</summary>
+    public Renderer? targetShirtRenderer;
+
+    /// <summary>The current customer's hair colour, for the hair tools' cut strands.</summary>
+    public Color hairColor = new(0, 0, 0, 1);
+
+    /// <summary>The hair mesh shown on the current customer.</summary>
+    [NonSerialized] public int hairMeshIndex;
+
+    /// <summary>The look for <paramref name="level"/>: the one it names, else a random one from 8 on, never the previous customer's.</summary>
+    public LevelCharacterData SendRandomCharacterData(LevelObject level)
     {
-        levelName = levelObject.levelName,
-        enterAnimationName = defaultEnterAnimation,
-        leaveAnimationName = defaultLeaveAnimation,
-    };
+        var presets = characterPresetData.characterPresets;
+        if (presets.Length == 0) return new LevelCharacterData { enterAnimationName = CustomerAnimations.EnterNames[0], leaveAnimationName = CustomerAnimations.LeaveNames[0] };
+        var p = level.characterPreset;
+        if (p < 0 || p >= presets.Length) p = RandomLook(presets.Length);
+        // With a single random look there is nothing else to draw.
+        while (p == characterIndex && presets.Length - CharacterPresetData.FirstRandom > 1) p = RandomLook(presets.Length);
+        characterIndex = p;
+        return presets[p];
+    }
 
-    /// <summary>Chooses the customer's hair mesh.</summary>
-    public void GenerateHair(bool hasHairTexture, LevelCharacterData data) { }
+    private static int RandomLook(int count) =>
+        count > CharacterPresetData.FirstRandom ? Random.Range(CharacterPresetData.FirstRandom, count) : Random.Range(0, count);
 
-    /// <summary>Dresses the customer and the target figure in the chosen look.</summary>
-    public void RebuildCharacters(LevelObject levelObject, LevelCharacterData data) { }
+    /// <summary>Chooses the hair mesh and colour, and hides the hair meshes when the level grows head hair from strands.</summary>
+    public void GenerateHair(bool hasHairTexture, LevelCharacterData data)
+    {
+        var hairCount = currentCharacter ? currentCharacter!.hairRenderers.Count : 0;
+        var m = data.hairMeshIndex;
+        if (m == -1) m = Random.Range(0, Math.Max(1, hairCount - 3));
+        hairMeshIndex = m;
+        hairColor = characterObject.GetRandomHairColor(data);
+        if (currentCharacter) currentCharacter!.GenerateHair(hasHairTexture, m, hairColor);
+        if (targetCharacter) targetCharacter!.GenerateHair(hasHairTexture, m, hairColor);
+    }
 
-    /// <summary>Forgets the special customer chosen for the last level.</summary>
-    public void ResetSpecialData() { }
+    /// <summary>Dresses the figure: skin, face, eyes, build, clothes and accessory.</summary>
+    public void RebuildCharacters(LevelObject levelObject, LevelCharacterData data)
+    {
+        var c = currentCharacter;
+        if (!c) return;
+        var catalogue = characterObject;
+        var skinColorIndex = 0;
+        var skinColor = catalogue.GetRandomSkinColor(data, ref skinColorIndex);
+        var canBeColored = false;
+        var skinMaterialIndex = 0;
+        var skinMaterial = catalogue.GetRandomSkinMaterial(data, ref canBeColored, ref skinMaterialIndex);
+        var faceMaterial = catalogue.GetFaceMaterial(skinMaterialIndex);
+        if (canBeColored)
+        {
+            skinMaterial?.SetColor(_ColorPropertyID, skinColor);
+            faceMaterial?.SetColor(_ColorPropertyID, skinColor);
+        }
+        if (skinMaterial is not null) c!.GenerateSkin(skinMaterial);
+        if (faceMaterial is not null)
+        {
+            if (data.faceBlendShapesData.Count > 0) c!.GenerateFace(data, faceMaterial);
+            else c!.GenerateFace(RandomFace(c.blendShapes.Count), faceMaterial);
+        }
+        var eyeColor = catalogue.GetRandomEyeColor(data);
+        c!.GenerateEye(eyeColor);
+        c.RandomizeBody(skinColor, skinColorIndex, data);
+        c.RebuildCharacter(data);
+        var growsBrows = CharacterObject.GrowsEyebrows();
+        c.GenerateBrows(!growsBrows, hairColor);
+        if (targetCharacter) DressTarget(targetCharacter!, c, skinMaterial, faceMaterial, eyeColor, data, growsBrows);
+        if (targetShirtRenderer && c.bodyRenderer && c.bodyRenderer!.GetSharedMaterial(0) is { } shirt) targetShirtRenderer!.sharedMaterial = shirt;
+    }
+
+    /// <summary>Random face weights: entries 3 to 8 drawn up to the tuning's bounds, every other entry 0.</summary>
+    public static float[] RandomFace(int count, int[]? maxValues = null)
+    {
+        maxValues ??= Manager.Instance is { } m && m ? m.gameData.blendShapeMaxValues : new GameData().blendShapeMaxValues;
+        var weights = new float[count];
+        for (var j = 3; j <= 8 && j < count; j++)
+            weights[j] = Random.Range(0f, j < maxValues.Length ? maxValues[j] : 0f);
+        return weights;
+    }
+
+    /// <summary>Forgets the special features of the last look: face shapes 0 to 2 go back to 0.</summary>
+    public void ResetSpecialData()
+    {
+        if (!currentCharacter || !currentCharacter!.faceRenderer) return;
+        for (var i = 0; i < 3; i++) currentCharacter.faceRenderer!.SetBlendShapeWeight(i, 0f);
+    }
+
+    // The bust copies the customer's face weights so both read as the same person.
+    private void DressTarget(TargetCharacter target, CurrentCharacter from, Material? skin, Material? face, Color eyeColor, LevelCharacterData data, bool growsBrows)
+    {
+        if (skin is not null) target.GenerateSkin(skin);
+        if (face is not null && from.faceRenderer && target.faceRenderer)
+        {
+            var weights = new float[from.blendShapes.Count];
+            foreach (var b in from.blendShapes) weights[b.blendShapeIndex] = from.faceRenderer!.GetBlendShapeWeight(b.blendShapeIndex);
+            target.GenerateFace(weights, face);
+        }
+        target.GenerateEye(eyeColor);
+        if (target.itemRenderers.Count > 0) target.GenerateItem(data.itemMeshIndex);
+        target.GenerateBrows(!growsBrows, hairColor);
+    }
 }

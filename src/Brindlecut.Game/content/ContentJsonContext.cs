@@ -19,6 +19,8 @@ namespace Brindlecut.Game;
     Converters = [typeof(Vector2ArrayConverter), typeof(Vector3ArrayConverter), typeof(TextureRefConverter)])]
 [JsonSerializable(typeof(LevelData))]
 [JsonSerializable(typeof(GameData))]
+[JsonSerializable(typeof(AppearanceFile))]
+[JsonSerializable(typeof(CustomersFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;
 
 /// <summary>Shared settings and helpers of content reading and writing.</summary>

@@ -14,6 +14,15 @@ public sealed class GameContent
     /// <summary>The verdicts and tool names.</summary>
     public GameTexts texts = new();
 
+    /// <summary>The appearance catalogue the customers are dressed from.</summary>
+    public CharacterObject characterObject = new();
+
+    /// <summary>The customer looks.</summary>
+    public CharacterPresetData characterPresetData = new();
+
+    /// <summary>What customers say while they are groomed.</summary>
+    public string[] speechLines = [];
+
     /// <summary>Every problem found while loading, with file and field.</summary>
     public List<ContentProblem> problems = [];
 }
@@ -56,6 +65,11 @@ public static class ContentLoader
             using var document = ContentFile.Open(textsPath, GameTextsReader.File, report);
             if (document is not null) content.texts = GameTextsReader.Read(document, report);
         }
+
+        content.characterObject = CharacterContentReader.ReadAppearance(contentFolder, report);
+        var customers = CharacterContentReader.ReadCustomers(contentFolder, report);
+        content.characterPresetData = new CharacterPresetData { characterPresets = customers.characterPresets };
+        content.speechLines = customers.speechLines;
 
         for (int bucket = 0; bucket < MaxBuckets; bucket++)
         {

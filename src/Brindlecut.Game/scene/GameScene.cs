@@ -57,8 +57,15 @@ public static class GameScene
 
         ShopBuilder.Build();
         var customer = CustomerBuilder.Build();
-        var seatedHead = new Vector3(0, HeadLayout.HeadCenterHeight - customer.sitDrop, 0);
+        var seatedHead = CustomerBuilder.SeatedHeadCenter;
         handles.rig = CameraRigBuilder.Build(seatedHead);
+        var target = TargetBuilder.Build(handles.rig.gameCamera.transform, customer);
+        // The target strands' markers show the wanted look on the reference bust.
+        var bustHead = target.character.transform.Find("Head") ?? target.character.transform;
+        var targetCentre = new GameObject("TargetFaceCenter") { layer = Layers.Indicator };
+        targetCentre.transform.SetParent(bustHead, false);
+        customer.targetFaceCenter = targetCentre.transform;
+        CustomerBuilder.Dress(services, customer, target, handles.content);
         CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
         handles.ui = InterfaceBuilder.Build();
@@ -70,6 +77,7 @@ public static class GameScene
         }
         BindCoinLabel(handles.ui);
         if (DataManager.Instance.TakeLoadNotice() is { } notice) NoticeBuilder.Build(handles.ui.transform).Show(notice);
+        ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
         var equipment = ToolsBuilder.Build(customer, handles.ui);
 
         // The controller is made last and inactive, so its start-up finds every part in place.
@@ -77,6 +85,7 @@ public static class GameScene
         managerGo.SetActive(false);
         var manager = managerGo.AddComponent<Manager>();
         manager.currentCharacter = customer;
+        manager.targetCharacter = target.character;
         manager.equipmentManager = equipment;
         manager.gameCamera = handles.rig.gameCamera;
         manager.indicatorCamera = handles.rig.indicatorCamera;

@@ -43,34 +43,18 @@ public static class ToolsBuilder
         ContentTextures.Loader = MaskTextures.Loader(Path.Combine(assets, "textures"));
     }
 
+    /// <summary>The hair tools work from the customer's own points and collision shells.</summary>
     private static ToolAnchors BuildAnchors(CurrentCharacter customer)
     {
         var anchors = customer.GetComponent<ToolAnchors>() ?? customer.gameObject.AddComponent<ToolAnchors>();
-        var head = customer.transform.Find("Head") ?? customer.transform;
-
-        // The frame's +x looks out of the face, so a pivot at rest points the ray point, and the razor, at the face.
-        var frame = Child(head, "ToolPivotFrame");
-        frame.localRotation = Rotation.Euler(0f, -90f, 0f);
-        frame.localScale = new Vector3(HeadLayout.ToolPivotScale);
-        anchors.pivotPoint = Child(frame, "PivotPoint");
-        anchors.rayPoint = Child(anchors.pivotPoint, "RayPoint");
-        anchors.rayPoint.localPosition = new Vector3(HeadLayout.RayPointLocalX, 0f, 0f);
-        anchors.faceCenter = Child(head, "FaceCenter");
-        anchors.targetFaceCenter = Child(head, "TargetFaceCenter");
-
-        anchors.collisionMeshes = new Collider?[HeadShells.Count];
-        for (var i = 0; i < HeadShells.Count; i++)
-        {
-            var shell = Child(head, HeadShells.Names[i]);
-            shell.gameObject.layer = Layers.HairShell;
-            var collider = shell.gameObject.AddComponent<MeshCollider>();
-            collider.sharedMesh = ArtLibrary.Shell(i);
-            collider.enabled = false;
-            anchors.collisionMeshes[i] = collider;
-        }
-        var skin = Child(head, "SkinCollider");
-        skin.gameObject.layer = Layers.Skin;
-        skin.gameObject.AddComponent<MeshCollider>().sharedMesh = ArtLibrary.SkinShell;
+        anchors.pivotPoint = customer.pivotPoint;
+        anchors.rayPoint = customer.rayPoint;
+        anchors.faceCenter = customer.faceCenter;
+        anchors.targetFaceCenter = customer.targetFaceCenter;
+        anchors.collisionMeshes = new Collider?[customer.collisionMeshes.Length];
+        for (var i = 0; i < customer.collisionMeshes.Length; i++) anchors.collisionMeshes[i] = customer.collisionMeshes[i];
+        if (anchors.pivotPoint is null || anchors.rayPoint is null || anchors.faceCenter is null)
+            Log.Error("<color=red>The customer has no pivot, ray point or face centre ERROR_FROM: ToolsBuilder.BuildAnchors</color>");
         return anchors;
     }
 

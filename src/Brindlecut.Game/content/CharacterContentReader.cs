@@ -1,0 +1,275 @@
+using System.Text.Json;
+using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
+
+namespace Brindlecut.Game;
+
+/// <summary>How "appearance.json" stores a material: its flags, a colour and the generated textures it shows.</summary>
+public sealed class MaterialRecipe
+{
+    public int index;
+    public bool canBeColored = true;
+    public bool canBeRandomlySelected = true;
+    /// <summary>[r, g, b] or [r, g, b, a] in 0..1; white when absent.</summary>
+    public float[]? color;
+    /// <summary>A generated texture by file name, or none.</summary>
+    public string? texture;
+    /// <summary>Face materials only: the texture of the face without painted brows.</summary>
+    public string? textureWithoutEyebrow;
+}
+
+/// <summary>The appearance catalogue as "appearance.json" stores it.</summary>
+public sealed class AppearanceFile
+{
+    public List<float[]> eyeColors = [];
+    public List<MaterialRecipe> faceMaterials = [];
+    public List<float[]> skinColors = [];
+    public List<MaterialRecipe> skinMaterials = [];
+    public List<float[]> pantColors = [];
+    public List<MaterialRecipe> pantMaterials = [];
+    public List<float[]> shirtColors = [];
+    public List<MaterialRecipe> shirtMaterials = [];
+    public List<float[]> shoeColors = [];
+    public List<MaterialRecipe> shoeMaterials = [];
+    public List<float[]> hairColors = [];
+}
+
+/// <summary>The customers file: the looks and what customers say while they are groomed.</summary>
+public sealed class CustomersFile
+{
+    public LevelCharacterData[] characterPresets = [];
+    public string[] speechLines = [];
+}
+
+/// <summary>
+/// Reads "appearance.json" and "customers.json" and checks them against what the figure offers
+/// (its hair styles, accessories, blend shapes and animation states). A broken entry is reported
+/// and mended or left out, so the generator always has enough looks and materials to draw from.
+/// </summary>
+internal static class CharacterContentReader
+{
+    public const string AppearanceFile = "appearance.json";
+    public const string CustomersFile = "customers.json";
+
+    /// <summary>Looks the random draw needs: eight reserved ones and two to alternate between.</summary>
+    public const int MinPresets = CharacterPresetData.FirstRandom + 2;
+
+    /// <summary>At least this many lines keep the bubble from repeating itself.</summary>
+    public const int MinSpeechLines = 1;
+
+    public static readonly string[] BuiltInSpeechLines = ["Just a little off the top, please!", "Make me look sharp!"];
+
+    public static CharacterObject ReadAppearance(string folder, ContentReport report)
+    {
+        var file = BuiltInAppearance();
+        // Like the texts, the catalogue is optional: without the file the built-in one dresses the customers.
+        var path = Path.Combine(folder, AppearanceFile);
+        if (File.Exists(path))
+            using (var document = ContentFile.Open(path, AppearanceFile, report))
+            {
+                if (document is not null && ContentFile.TryRead(document.RootElement, AppearanceFile, "", "the built-in catalogue is used", report, out AppearanceFile read))
+                    file = read;
+            }
+        var catalogue = new CharacterObject
+        {
+            eyeColors = Colors(file.eyeColors, "eyeColors", report),
+            skinColors = Colors(file.skinColors, "skinColors", report),
+            pantColors = Colors(file.pantColors, "pantColors", report),
+            shirtColors = Colors(file.shirtColors, "shirtColors", report),
+            shoeColors = Colors(file.shoeColors, "shoeColors", report),
+            hairColors = Colors(file.hairColors, "hairColors", report),
+            skinMaterials = Materials(file.skinMaterials, "skinMaterials", "Skin", report),
+            pantMaterials = Materials(file.pantMaterials, "pantMaterials", "Trousers", report),
+            shirtMaterials = Materials(file.shirtMaterials, "shirtMaterials", "Shirt", report),
+            shoeMaterials = Materials(file.shoeMaterials, "shoeMaterials", "Shoes", report),
+        };
+        var faces = file.faceMaterials.Count > 0 ? file.faceMaterials : [new MaterialRecipe { texture = "skin_face.png", textureWithoutEyebrow = "skin_face_nobrows.png" }];
+        catalogue.faceMaterials = Materials(faces, "faceMaterials", "Face", report);
+        // Each skin material needs its face: pad with copies of the last face.
+        if (catalogue.faceMaterials.Count < catalogue.skinMaterials.Count)
+        {
+            report.Add(AppearanceFile, "faceMaterials", $"has {catalogue.faceMaterials.Count} entries for {catalogue.skinMaterials.Count} skin materials; the last face is used for the rest");
+            var last = faces[^1];
+            for (var i = catalogue.faceMaterials.Count; i < catalogue.skinMaterials.Count; i++)
+                catalogue.faceMaterials.Add(Make(last, i, "Face", report, $"faceMaterials[{i}]"));
+        }
+        return catalogue;
+    }
+
+    public static CustomersFile ReadCustomers(string folder, ContentReport report)
+    {
+        var file = new CustomersFile { speechLines = BuiltInSpeechLines };
+        var path = Path.Combine(folder, CustomersFile);
+        var found = File.Exists(path);
+        if (found)
+            using (var document = ContentFile.Open(path, CustomersFile, report))
+            {
+                if (document is not null && ContentFile.TryRead(document.RootElement, CustomersFile, "", "built-in looks are used", report, out CustomersFile read))
+                    file = read;
+            }
+        var presets = new List<LevelCharacterData>();
+        for (var i = 0; i < (file.characterPresets?.Length ?? 0); i++)
+        {
+            var p = file.characterPresets![i];
+            if (p is null)
+            {
+                report.Add(CustomersFile, $"characterPresets[{i}]", "is null; a random look stands in");
+                p = new LevelCharacterData();
+            }
+            presets.Add(Check(p, $"characterPresets[{i}]", report));
+        }
+        if (presets.Count < MinPresets)
+        {
+            if (found) report.Add(CustomersFile, "characterPresets", $"has {presets.Count} looks where {MinPresets} are needed (eight reserved and two random ones); random looks fill the rest");
+            while (presets.Count < MinPresets) presets.Add(Check(new LevelCharacterData { levelName = "Random" }, "", report));
+        }
+        var lines = new List<string>();
+        for (var i = 0; i < (file.speechLines?.Length ?? 0); i++)
+        {
+            if (file.speechLines![i] is { Length: > 0 and <= 120 } s) lines.Add(s);
+            else report.Add(CustomersFile, $"speechLines[{i}]", "not a line of 1 to 120 characters; left out");
+        }
+        if (lines.Count < MinSpeechLines)
+        {
+            report.Add(CustomersFile, "speechLines", "holds no usable line; built-in lines are used");
+            lines.AddRange(BuiltInSpeechLines);
+        }
+        return new CustomersFile { characterPresets = [.. presets], speechLines = [.. lines] };
+    }
+
+    /// <summary>A small catalogue of plain materials and everyday colours.</summary>
+    private static AppearanceFile BuiltInAppearance() => new()
+    {
+        eyeColors = [[0.36f, 0.22f, 0.12f], [0.25f, 0.5f, 0.85f], [0.3f, 0.6f, 0.35f]],
+        faceMaterials = [new MaterialRecipe { texture = "skin_face.png", textureWithoutEyebrow = "skin_face_nobrows.png" }],
+        skinColors = [[0.99f, 0.81f, 0.69f], [0.86f, 0.63f, 0.48f], [0.5f, 0.33f, 0.23f]],
+        skinMaterials = [new MaterialRecipe()],
+        pantColors = [[0.26f, 0.36f, 0.58f], [0.22f, 0.23f, 0.27f]],
+        pantMaterials = [new MaterialRecipe()],
+        shirtColors = [[0.98f, 0.5f, 0.42f], [0.26f, 0.7f, 0.68f], [0.96f, 0.76f, 0.3f]],
+        shirtMaterials = [new MaterialRecipe { texture = "shirt_plain.png" }],
+        shoeColors = [[0.42f, 0.26f, 0.16f], [0.12f, 0.11f, 0.12f]],
+        shoeMaterials = [new MaterialRecipe()],
+        hairColors = [[0.1f, 0.08f, 0.07f], [0.42f, 0.27f, 0.15f], [0.93f, 0.78f, 0.45f]],
+    };
+
+    private static LevelCharacterData Check(LevelCharacterData p, string field, ContentReport report)
+    {
+        if (p.enterAnimationName is null || Array.IndexOf(CustomerAnimations.EnterNames, p.enterAnimationName) < 0)
+        {
+            if (field.Length > 0) report.Add(CustomersFile, field + ".enterAnimationName", $"\"{p.enterAnimationName}\" is not a walk-in ({string.Join(", ", CustomerAnimations.EnterNames)}); {CustomerAnimations.EnterNames[0]} is used");
+            p.enterAnimationName = CustomerAnimations.EnterNames[0];
+        }
+        if (p.leaveAnimationName is null || Array.IndexOf(CustomerAnimations.LeaveNames, p.leaveAnimationName) < 0)
+        {
+            if (field.Length > 0) report.Add(CustomersFile, field + ".leaveAnimationName", $"\"{p.leaveAnimationName}\" is not a walk-out ({string.Join(", ", CustomerAnimations.LeaveNames)}); {CustomerAnimations.LeaveNames[0]} is used");
+            p.leaveAnimationName = CustomerAnimations.LeaveNames[0];
+        }
+        if (p.hairMeshIndex < -1 || p.hairMeshIndex >= HairMeshBuilder.Styles.Length)
+        {
+            report.Add(CustomersFile, field + ".hairMeshIndex", $"{p.hairMeshIndex} is outside -1..{HairMeshBuilder.Styles.Length - 1}; a random style is used");
+            p.hairMeshIndex = -1;
+        }
+        if (p.itemMeshIndex < -1 || p.itemMeshIndex >= AccessoryMeshBuilder.Items.Length)
+        {
+            report.Add(CustomersFile, field + ".itemMeshIndex", $"{p.itemMeshIndex} is outside -1..{AccessoryMeshBuilder.Items.Length - 1}; no accessory is worn");
+            p.itemMeshIndex = -1;
+        }
+        p.faceBlendShapesData = Shapes(p.faceBlendShapesData, HeadLayout.BlendShapeNames, field + ".faceBlendShapesData", report);
+        p.bodyBlendShapesData = Shapes(p.bodyBlendShapesData, BodyMeshBuilder.BlendShapeNames, field + ".bodyBlendShapesData", report);
+        p.skinColorData ??= new ColorIndexData();
+        p.pantColorData ??= new ColorIndexData();
+        p.shirtColorData ??= new ColorIndexData();
+        p.shoeColorData ??= new ColorIndexData();
+        p.hairColorData ??= new ColorIndexData();
+        return p;
+    }
+
+    private static List<LevelBlendShapeData> Shapes(List<LevelBlendShapeData>? list, string[] names, string field, ContentReport report)
+    {
+        var kept = new List<LevelBlendShapeData>();
+        if (list is null) return kept;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } s && Array.IndexOf(names, s.blendShapeName) >= 0 && float.IsFinite(s.blendShapeWeight)) kept.Add(s);
+            else report.Add(CustomersFile, $"{field}[{i}]", $"\"{list[i]?.blendShapeName}\" is not a blend shape of the figure; left out");
+        }
+        return kept;
+    }
+
+    private static List<Color> Colors(List<float[]>? list, string field, ContentReport report)
+    {
+        var colors = new List<Color>();
+        if (list is null) return colors;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (TryColor(list[i], out var c)) colors.Add(c);
+            else report.Add(AppearanceFile, $"{field}[{i}]", "is not [r, g, b] or [r, g, b, a] in 0..1; left out");
+        }
+        return colors;
+    }
+
+    private static bool TryColor(float[]? values, out Color color)
+    {
+        color = Color.white;
+        if (values is not { Length: 3 or 4 }) return false;
+        foreach (var v in values)
+        {
+            if (!float.IsFinite(v) || v < 0 || v > 1) return false;
+        }
+        color = new Color(values[0], values[1], values[2], values.Length == 4 ? values[3] : 1f);
+        return true;
+    }
+
+    private static List<MaterialProps> Materials(List<MaterialRecipe>? recipes, string field, string name, ContentReport report)
+    {
+        var list = new List<MaterialProps>();
+        if (recipes is not null)
+        {
+            for (var i = 0; i < recipes.Count; i++)
+            {
+                if (recipes[i] is null) report.Add(AppearanceFile, $"{field}[{i}]", "is null; left out");
+                else list.Add(Make(recipes[i], list.Count, name, report, $"{field}[{i}]"));
+            }
+        }
+        if (list.Count == 0)
+        {
+            report.Add(AppearanceFile, field, "holds no material; a plain one is used");
+            list.Add(Make(new MaterialRecipe(), 0, name, report, field));
+        }
+        // A look that leaves the material open draws among the selectable ones; keep one there.
+        if (!list.Exists(m => m.canBeRandomlySelected))
+        {
+            report.Add(AppearanceFile, field, "has no entry that can be randomly selected; the first one is made selectable");
+            list[0].canBeRandomlySelected = true;
+        }
+        return list;
+    }
+
+    private static MaterialProps Make(MaterialRecipe recipe, int position, string name, ContentReport report, string field)
+    {
+        if (recipe.index != position)
+            report.Add(AppearanceFile, field + ".index", $"{recipe.index} does not match the entry's position {position}; {position} is used");
+        var color = Color.white;
+        if (recipe.color is not null && !TryColor(recipe.color, out color))
+            report.Add(AppearanceFile, field + ".color", "is not [r, g, b] or [r, g, b, a] in 0..1; white is used");
+        return new MaterialProps
+        {
+            index = position,
+            canBeColored = recipe.canBeColored,
+            canBeRandomlySelected = recipe.canBeRandomlySelected,
+            material = Material(name, color, recipe.texture, report, field + ".texture"),
+            faceMaterialWithoutEyebrow = recipe.textureWithoutEyebrow is null ? null : Material(name, color, recipe.textureWithoutEyebrow, report, field + ".textureWithoutEyebrow"),
+        };
+    }
+
+    private static Material Material(string name, Color color, string? texture, ContentReport report, string field)
+    {
+        var m = CustomerBuilder.Tintable(name, color);
+        if (texture is null) return m;
+        var found = Array.Find(ArtTextures.Files, f => f.fileName == texture);
+        if (found.paint is null) report.Add(AppearanceFile, field, $"\"{texture}\" is not one of the generated textures; the plain colour is used");
+        else m.mainTexture = ArtLibrary.Get("tex:" + texture, found.paint);
+        return m;
+    }
+}

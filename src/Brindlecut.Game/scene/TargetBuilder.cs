@@ -1,0 +1,56 @@
+using System.Numerics;
+using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
+
+namespace Brindlecut.Game;
+
+/// <summary>The parts of the reference bust that the generator dresses.</summary>
+public sealed record TargetBust(TargetCharacter character, Renderer shoulders);
+
+/// <summary>
+/// Builds the reference bust: a small copy of the customer's head on shirt-clad shoulders, riding
+/// in the top-left corner of the view on the indicator layer (drawn over the scene) and popping in
+/// while the camera is in close.
+/// </summary>
+public static class TargetBuilder
+{
+    /// <summary>The bust's place in front of the camera, in the camera's space.</summary>
+    public static readonly Vector3 ViewPosition = new(-2.35f, 2.2f, 12f);
+
+    public const float Scale = 0.3f;
+
+    public static TargetBust Build(Transform camera, CurrentCharacter customer)
+    {
+        var mount = new GameObject("TargetBust") { layer = Layers.Indicator };
+        mount.transform.SetParent(camera, false);
+        mount.transform.localPosition = ViewPosition;
+        // Facing the camera, turned a little towards the middle of the screen.
+        mount.transform.localRotation = Rotation.Euler(4, 200, 0);
+        mount.transform.localScale = Vector3.Zero;
+        var view = mount.AddComponent<TargetBustView>();
+        view.cameraTransform = camera;
+        view.shownScale = Scale;
+
+        var figure = new GameObject("TargetCharacter") { layer = Layers.Indicator };
+        figure.transform.SetParent(mount.transform, false);
+        figure.transform.localPosition = new Vector3(0, -HeadLayout.HeadCenterHeight, 0);
+        var character = figure.AddComponent<TargetCharacter>();
+        CustomerBuilder.BuildFigure(figure.transform, character, Layers.Indicator, withItems: true, withBody: false);
+
+        var shoulders = new GameObject("Shoulders") { layer = Layers.Indicator };
+        shoulders.transform.SetParent(mount.transform, false);
+        var renderer = shoulders.AddComponent<MeshRenderer>();
+        renderer.mesh = CustomerBuilder.CachedMesh("bust-shoulders", ShouldersMesh);
+        renderer.sharedMaterial = CustomerBuilder.Tintable("Shirt", new Color(0.36f, 0.62f, 0.86f));
+        return new TargetBust(character, renderer);
+    }
+
+    /// <summary>Rounded shoulders and a neck, just under the head.</summary>
+    private static Mesh ShouldersMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddSurface(0, 28, 12, Shapes.Blob(new Vector3(0, -6.6f, -0.3f), new Vector3(5.6f, 2.6f, 3.0f), 0.55f));
+        b.AddSurface(0, 16, 8, Shapes.Blob(new Vector3(0, -4.1f, -0.3f), new Vector3(1.7f, 1.2f, 1.7f), 0.8f));
+        return b.ToMesh("BustShoulders");
+    }
+}
