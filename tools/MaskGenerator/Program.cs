@@ -27,7 +27,7 @@ foreach (var recipe in HairMasks.All)
     PngWriter.Write(HairMasks.Paint(recipe), Path.Combine(outDir, recipe.fileName));
     Console.WriteLine(recipe.fileName);
 }
-foreach (var (file, paint) in ArtTextures.Files)
+foreach (var (file, paint, _) in ArtTextures.Files)
 {
     PngWriter.Write(paint(), Path.Combine(outDir, file));
     Console.WriteLine(file);

@@ -267,9 +267,9 @@ internal static class CharacterContentReader
     {
         var m = CustomerBuilder.Tintable(name, color);
         if (texture is null) return m;
-        var found = Array.Find(ArtTextures.Files, f => f.fileName == texture);
-        if (found.paint is null) report.Add(AppearanceFile, field, $"\"{texture}\" is not one of the generated textures; the plain colour is used");
-        else m.mainTexture = ArtLibrary.Get("tex:" + texture, found.paint);
+        var picture = ArtLibrary.Picture(texture);
+        if (picture is null) report.Add(AppearanceFile, field, $"\"{texture}\" is not one of the generated textures; the plain colour is used");
+        else m.mainTexture = picture;
         return m;
     }
 }

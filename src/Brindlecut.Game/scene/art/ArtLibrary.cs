@@ -32,6 +32,32 @@ public static class ArtLibrary
     public static Mesh Eye => Get("eye", EyeMeshBuilder.Build);
     public static Mesh Shell(int index) => Get("shell" + index, () => HeadShells.Build(index));
     public static Mesh SkinShell => Get("skinshell", () => HeadShells.Skin());
-    public static Texture2D FaceTexture(bool withBrows) => Get(withBrows ? "skin_face" : "skin_face_nobrows", () => ArtTextures.Skin(withBrows));
+    public static Texture2D FaceTexture(bool withBrows) => Picture(withBrows ? "skin_face.png" : "skin_face_nobrows.png")!;
+
+    /// <summary>
+    /// One of the generated pictures by file name: the copy shipped in assets/textures when it can be
+    /// read (start-up then skips painting it), otherwise painted now; null for a name that is not one.
+    /// </summary>
+    public static Texture2D? Picture(string fileName)
+    {
+        var entry = Array.Find(ArtTextures.Files, f => f.fileName == fileName);
+        if (entry.paint is null) return null;
+        return Get("tex:" + fileName, () =>
+        {
+            var texture = Shipped(fileName) ?? entry.paint();
+            texture.name = Path.GetFileNameWithoutExtension(fileName);
+            texture.wrapMode = entry.wrap;
+            return texture;
+        });
+    }
+
+    private static string? texturesFolder;
+
+    private static Texture2D? Shipped(string fileName)
+    {
+        texturesFolder ??= Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "textures");
+        var path = Path.Combine(texturesFolder, fileName);
+        return File.Exists(path) && Texture2D.TryLoadPng(path, out var texture, out _) ? texture : null;
+    }
     public static Texture2D Mask(string fileName) => Get("mask:" + fileName, () => HairMasks.Paint(HairMasks.Find(fileName)));
 }

@@ -7,21 +7,21 @@ namespace Brindlecut.Game.Scene.Art;
 public static partial class ArtTextures
 {
     /// <summary>Every generated scene texture by file name (the masks are in <see cref="HairMasks"/>).</summary>
-    public static readonly (string fileName, Func<Texture2D> paint)[] Files =
+    public static readonly (string fileName, Func<Texture2D> paint, WrapMode wrap)[] Files =
     {
-        ("skin_face.png", () => Skin(true)),
-        ("skin_face_nobrows.png", () => Skin(false)),
-        ("shirt_stripes.png", () => Stripes()),
-        ("shirt_checks.png", () => Checks()),
-        ("shirt_dots.png", () => Dots()),
-        ("shirt_plain.png", () => Knit()),
-        ("wood.png", () => Wood()),
-        ("tiles.png", () => Tiles()),
-        ("backdrop_mirror.png", () => Backdrop(0)),
-        ("backdrop_shelves.png", () => Backdrop(1)),
-        ("backdrop_pole.png", () => Backdrop(2)),
-        ("particle_soft.png", () => SoftParticle()),
-        ("confetti.png", () => Confetti()),
+        ("skin_face.png", () => Skin(true), WrapMode.Clamp),
+        ("skin_face_nobrows.png", () => Skin(false), WrapMode.Clamp),
+        ("shirt_stripes.png", () => Stripes(), WrapMode.Repeat),
+        ("shirt_checks.png", () => Checks(), WrapMode.Repeat),
+        ("shirt_dots.png", () => Dots(), WrapMode.Repeat),
+        ("shirt_plain.png", () => Knit(), WrapMode.Repeat),
+        ("wood.png", () => Wood(), WrapMode.Repeat),
+        ("tiles.png", () => Tiles(), WrapMode.Repeat),
+        ("backdrop_mirror.png", () => Backdrop(0), WrapMode.Clamp),
+        ("backdrop_shelves.png", () => Backdrop(1), WrapMode.Clamp),
+        ("backdrop_pole.png", () => Backdrop(2), WrapMode.Clamp),
+        ("particle_soft.png", () => SoftParticle(), WrapMode.Clamp),
+        ("confetti.png", () => Confetti(), WrapMode.Clamp),
     };
 
     private const int Tile = 256;

@@ -31,12 +31,15 @@ public static class HeadMeshBuilder
         mesh.normals = normals;
         mesh.uv = GridUvs();
         mesh.SetTriangles(GridTriangles(null), 0);
-        for (var k = 0; k < BlendShapeNames.Length; k++)
+        // Each shape is sampled on its own core (sampling is pure); they join the mesh in order.
+        var shapes = new (Vector3[] p, Vector3[] n)[BlendShapeNames.Length];
+        Parallel.For(0, shapes.Length, k =>
         {
             var (p, n) = Sample(HeadPose.Only(k));
             for (var i = 0; i < p.Length; i++) { p[i] -= positions[i]; n[i] -= normals[i]; }
-            mesh.AddBlendShape(BlendShapeNames[k], p, n);
-        }
+            shapes[k] = (p, n);
+        });
+        for (var k = 0; k < shapes.Length; k++) mesh.AddBlendShape(BlendShapeNames[k], shapes[k].p, shapes[k].n);
         return mesh;
     }
 

@@ -6,16 +6,19 @@ namespace Brindlecut.Game.Scene.Art;
 /// <summary>Small pixel tools for the generated textures: painting by function, soft shapes, value noise.</summary>
 public static class TexturePainter
 {
-    /// <summary>Fills a texture from a function of (u, v) in 0..1 (pixel centres), rows from the bottom.</summary>
+    /// <summary>
+    /// Fills a texture from a function of (u, v) in 0..1 (pixel centres), rows from the bottom. The
+    /// function must be pure: rows are painted on several cores at once, which keeps start-up short.
+    /// </summary>
     public static Texture2D Paint(int width, int height, Func<float, float, Color> pixel, string name, WrapMode wrap = WrapMode.Clamp)
     {
         var t = new Texture2D(width, height) { name = name, wrapMode = wrap };
         var px = new Color[width * height];
-        for (var y = 0; y < height; y++)
+        Parallel.For(0, height, y =>
         {
             var v = (y + 0.5f) / height;
             for (var x = 0; x < width; x++) px[y * width + x] = pixel((x + 0.5f) / width, v);
-        }
+        });
         t.SetPixels(px);
         t.Apply();
         return t;
