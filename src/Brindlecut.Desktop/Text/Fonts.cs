@@ -59,8 +59,17 @@ public sealed class Fonts : IDisposable
         icons = new Face(iconPath, Readable(iconPath, "no icons"), list.ToArray());
     }
 
-    /// <summary>Pixel size used for a logical size: rounded, so nearby sizes share one atlas.</summary>
-    public int PixelSize(float logicalSize) => Math.Clamp((int)MathF.Round(logicalSize * dpiScale), MinPixels, MaxPixels);
+    /// <summary>
+    /// Pixel size of the atlas used for a logical size: exact for small text, then in steps that grow
+    /// with the size (2, 4, 8 pixels), so text that pulses or pops shares a few atlases instead of
+    /// loading one per frame; the glyphs are drawn at the exact size from the nearest atlas.
+    /// </summary>
+    public int PixelSize(float logicalSize)
+    {
+        var px = (int)MathF.Round(logicalSize * dpiScale);
+        var step = px <= 24 ? 1 : px <= 48 ? 2 : px <= 96 ? 4 : 8;
+        return Math.Clamp((px + step / 2) / step * step, MinPixels, MaxPixels);
+    }
 
     /// <summary>The text font rasterised for a logical size.</summary>
     public Font Text(float logicalSize) => Get(text, PixelSize(logicalSize));
