@@ -34,7 +34,7 @@ public static class ReactionsBuilder
 
     private static SpeechBubble Speech(Transform parent, string[] lines)
     {
-        var bubble = Picture(parent, "SpeechBubble", new Vector2(0.5f, 0.5f), new Vector2(-430, 330), new Vector2(900, 360));
+        var bubble = Picture(parent, "SpeechBubble", new Vector2(0.5f, 0.5f), new Vector2(-430, 190), new Vector2(900, 360));
         bubble.sprite = ReactionPictures.Bubble();
         bubble.rectTransform.pivot = new Vector2(0.2f, 0.05f);
         bubble.transform.localScale = Vector3.Zero;
