@@ -103,7 +103,10 @@ public static class GameScene
     /// <summary>The coin panel's label counts along with every change of the balance.</summary>
     private static void BindCoinLabel(UIManager ui)
     {
-        if (ui.coinPanel is not { } panel || panel.GetComponentInChildren<Text>(true) is not { } label) return;
+        // The balance label is the panel's "Amount" (the coin itself is an icon glyph, also a label).
+        if (ui.coinPanel is not { } panel) return;
+        var label = panel.transform.Find("Amount")?.GetComponent<Text>() ?? panel.GetComponentInChildren<Text>(true);
+        if (label is null) return;
         var updater = label.gameObject.AddComponent<CoinSystem.Scripts.UI.TextUpdaterTMPro>();
         MoneyManager.Instance.OnMoneyChange.AddListener(updater.UpdateText);
     }
