@@ -167,4 +167,18 @@ public class FlowTests
         Assert.StartsWith("{\"Level\":0,\"Money\":0,", File.ReadAllText(f.data.File("UserData.json")));
         Assert.True(f.RunUntil(() => f.game.ui.endPanel!.gameObject.activeSelf, 60));
     }
+
+    [Fact]
+    public void TheCoinPanelCountsTheBalanceOnItsAmountLabel()
+    {
+        using var f = new GameFixture();
+        var panel = f.game.ui.coinPanel!;
+        var labels = panel.GetComponentsInChildren<Text>(true);
+        var amount = panel.transform.Find("Amount")!.GetComponent<Text>()!;
+        var others = labels.Where(l => !ReferenceEquals(l, amount)).Select(l => l.text).ToArray();
+        MoneyManager.Instance.IncreaseMoney(50, null);
+        f.Run(1.3f);
+        Assert.Equal("50", amount.text);
+        Assert.Equal(others, labels.Where(l => !ReferenceEquals(l, amount)).Select(l => l.text));
+    }
 }

@@ -17,6 +17,8 @@ public sealed class TextUpdaterTMPro : BaseTextUpdater
 
     public override void UpdateText(int start, int end, Action? onComplete)
     {
+        // The panel may still be hidden (never woken) when the first change comes; the count runs on the host anyway.
+        text ??= GetComponent<Text>();
         if (text) Tweener.Instance.TweenUIText(text!, start, end, 1f, onComplete);
     }
 }
