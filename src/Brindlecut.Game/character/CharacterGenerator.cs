@@ -70,7 +70,23 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
     {
         var c = currentCharacter;
         if (!c) return;
-        var catalogue = characterObject;
+        var look = DressSkin(c!, characterObject, data, null);
+        c!.RebuildCharacter(data);
+        var growsBrows = CharacterObject.GrowsEyebrows();
+        c.GenerateBrows(!growsBrows, hairColor);
+        if (targetCharacter) DressTarget(targetCharacter!, c, look.skinMaterial, look.faceMaterial, look.eyeColor, data, growsBrows);
+        if (targetShirtRenderer && c.bodyRenderer && c.bodyRenderer!.GetSharedMaterial(0) is { } shirt) targetShirtRenderer!.sharedMaterial = shirt;
+    }
+
+    /// <summary>What <see cref="DressSkin"/> chose.</summary>
+    public readonly record struct SkinLook(Material? skinMaterial, Material? faceMaterial, Color eyeColor);
+
+    /// <summary>
+    /// Skin colour and material, face (the look's weights, or random shapes 3 to 8 up to
+    /// <paramref name="faceMaxima"/> — the tuning's when null), eyes and build from <paramref name="catalogue"/>.
+    /// </summary>
+    public static SkinLook DressSkin(CurrentCharacter c, CharacterObject catalogue, LevelCharacterData data, int[]? faceMaxima)
+    {
         var skinColorIndex = 0;
         var skinColor = catalogue.GetRandomSkinColor(data, ref skinColorIndex);
         var canBeColored = false;
@@ -82,20 +98,16 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
             skinMaterial?.SetColor(_ColorPropertyID, skinColor);
             faceMaterial?.SetColor(_ColorPropertyID, skinColor);
         }
-        if (skinMaterial is not null) c!.GenerateSkin(skinMaterial);
+        if (skinMaterial is not null) c.GenerateSkin(skinMaterial);
         if (faceMaterial is not null)
         {
-            if (data.faceBlendShapesData.Count > 0) c!.GenerateFace(data, faceMaterial);
-            else c!.GenerateFace(RandomFace(c.blendShapes.Count), faceMaterial);
+            if (data.faceBlendShapesData.Count > 0) c.GenerateFace(data, faceMaterial);
+            else c.GenerateFace(RandomFace(c.blendShapes.Count, faceMaxima), faceMaterial);
         }
         var eyeColor = catalogue.GetRandomEyeColor(data);
-        c!.GenerateEye(eyeColor);
+        c.GenerateEye(eyeColor);
         c.RandomizeBody(skinColor, skinColorIndex, data);
-        c.RebuildCharacter(data);
-        var growsBrows = CharacterObject.GrowsEyebrows();
-        c.GenerateBrows(!growsBrows, hairColor);
-        if (targetCharacter) DressTarget(targetCharacter!, c, skinMaterial, faceMaterial, eyeColor, data, growsBrows);
-        if (targetShirtRenderer && c.bodyRenderer && c.bodyRenderer!.GetSharedMaterial(0) is { } shirt) targetShirtRenderer!.sharedMaterial = shirt;
+        return new SkinLook(skinMaterial, faceMaterial, eyeColor);
     }
 
     /// <summary>Random face weights: entries 3 to 8 drawn up to the tuning's bounds, every other entry 0.</summary>

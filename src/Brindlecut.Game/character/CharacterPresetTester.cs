@@ -33,25 +33,7 @@ public sealed class CharacterPresetTester : Component
         if (c is null || !c || presets.Length == 0) return;
         var data = presets[Math.Clamp(index, 0, presets.Length - 1)];
 
-        var skinColorIndex = 0;
-        var skinColor = characterObject.GetRandomSkinColor(data, ref skinColorIndex);
-        var canBeColored = false;
-        var skinMaterialIndex = 0;
-        var skinMaterial = characterObject.GetRandomSkinMaterial(data, ref canBeColored, ref skinMaterialIndex);
-        var faceMaterial = characterObject.GetFaceMaterial(skinMaterialIndex);
-        if (canBeColored)
-        {
-            skinMaterial?.SetColor(_ColorPropertyID, skinColor);
-            faceMaterial?.SetColor(_ColorPropertyID, skinColor);
-        }
-        if (skinMaterial is not null) c.GenerateSkin(skinMaterial);
-        if (faceMaterial is not null)
-        {
-            if (data.faceBlendShapesData.Count > 0) c.GenerateFace(data, faceMaterial);
-            else c.GenerateFace(CharacterGenerator.RandomFace(c.blendShapes.Count, PreviewMaxima), faceMaterial);
-        }
-        c.GenerateEye(characterObject.GetRandomEyeColor(data));
-        c.RandomizeBody(skinColor, skinColorIndex, data);
+        CharacterGenerator.DressSkin(c, characterObject, data, PreviewMaxima);
         c.GeneratePant(characterObject, data);
         c.GenerateShirt(characterObject, data);
         c.GenerateShoe(characterObject, data);
