@@ -64,13 +64,11 @@ public sealed class Shaders : IDisposable
     /// <summary>The vertex stage for instanced unlit drawing (per-instance matrices).</summary>
     public static readonly string InstancedVertex = VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED");
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+    /// <summary>
+    /// The key light every lit program shares: the light and rim uniforms, the soft highlight roll-off,
+    /// and wrapped diffuse with a sky/ground ambient and a rim (the lit fragment adds a highlight).
+    /// </summary>
+    private const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -78,26 +76,41 @@ public sealed class Shaders : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 viewPosition;
         uniform float rimStrength;
-        out vec4 finalColor;
         // Rolls bright values off softly instead of clipping them to white: lit skin stays skin.
         vec3 shoulder(vec3 c)
         {
             vec3 over = max(c - 0.78, 0.0);
             return min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
         }
+        // Wrapped diffuse keeps the shadow side soft instead of black.
+        vec3 keyLight(vec3 base, vec3 n, vec3 v)
+        {
+            float diffuse = max((dot(n, -lightDirection) + 0.45) / 1.45, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            return base * (ambient + lightColor * diffuse) + rim * lightColor;
+        }
+
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """ + Lighting + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 l = -lightDirection;
             vec3 v = normalize(viewPosition - fragPosition);
-            // Wrapped diffuse keeps the shadow side soft instead of black.
-            float diffuse = max((dot(n, l) + 0.45) / 1.45, 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
             float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.18;
-            vec3 colour = base.rgb * (ambient + lightColor * diffuse) + (rim + highlight) * lightColor;
-            finalColor = vec4(shoulder(colour), base.a);
+            finalColor = vec4(shoulder(keyLight(base.rgb, n, v) + highlight * lightColor), base.a);
         }
         """;
 
@@ -116,27 +129,16 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    /// <summary>Instanced, lit per vertex: the same wrapped key light, ambient and rim as the lit program, no highlight.</summary>
+    /// <summary>Instanced, lit per vertex: the same key light, ambient and rim as the lit program, no highlight.</summary>
     public const string StrandVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPosition;
-        uniform float rimStrength;
         out vec4 fragColor;
-        // Rolls bright values off softly instead of clipping them to white: lit skin stays skin.
-        vec3 shoulder(vec3 c)
-        {
-            vec3 over = max(c - 0.78, 0.0);
-            return min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
-        }
+
+        """ + Lighting + """
         void main()
         {
             mat4 model = instanceTransform;
@@ -144,10 +146,7 @@ public sealed class Shaders : IDisposable
             vec3 n = normalize(mat3(model) * (vertexNormal / max(s2, vec3(1e-8))));
             vec4 world = model * vec4(vertexPosition, 1.0);
             vec3 v = normalize(viewPosition - world.xyz);
-            float diffuse = max((dot(n, -lightDirection) + 0.45) / 1.45, 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
-            fragColor = vec4(shoulder(colDiffuse.rgb * (ambient + lightColor * diffuse) + rim * lightColor), colDiffuse.a);
+            fragColor = vec4(shoulder(keyLight(colDiffuse.rgb, n, v)), colDiffuse.a);
             gl_Position = mvp * world;
         }
         """;
