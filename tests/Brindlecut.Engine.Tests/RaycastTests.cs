@@ -295,6 +295,50 @@ public class RaycastTests
         Assert.False(Physics.Raycast(Vector3.Zero, Forward, out _));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TreeFindsTheSameNearestTriangleAsTestingEachOne(bool bothSides)
+    {
+        // A lumpy sphere with tiny and sliver triangles mixed in, so leaves of every size and
+        // partly filled blocks are walked, from outside and from inside.
+        var rng = new System.Random(11);
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        var mesh = UvSphere(30, 60, 2f);
+        var verts = mesh.vertices;
+        for (var i = 0; i < verts.Length; i++) verts[i] *= R(0.9f, 1.1f);
+        var indices = mesh.triangles.ToList();
+        for (var i = 0; i < 50; i++)
+        {
+            var a = verts.Length;
+            var p = new Vector3(R(-2, 2), R(-2, 2), R(-2, 2));
+            verts = [.. verts, p, p + new Vector3(R(0, 0.01f), 0, 0), p + new Vector3(0, R(0, 0.3f), 0)];
+            indices.AddRange([a, a + 1, a + 2]);
+        }
+        mesh = new Mesh { vertices = verts, uv = mesh.uv, triangles = indices.ToArray() };
+        var tree = MeshBvh.For(mesh);
+
+        for (var k = 0; k < 2000; k++)
+        {
+            var o = k % 2 == 0 ? new Vector3(R(-5, 5), R(-5, 5), R(-5, 5)) : new Vector3(R(-1, 1), R(-1, 1), R(-1, 1));
+            var d = Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)));
+            var expected = -1;
+            var expectedT = float.PositiveInfinity;
+            for (var t = 0; t < indices.Count / 3; t++)
+            {
+                Vector3 a = verts[indices[t * 3]], b = verts[indices[t * 3 + 1]], c = verts[indices[t * 3 + 2]];
+                var tri = new MeshBvh.Tri { v0 = a, e1 = b - a, e2 = c - a };
+                if (MeshBvh.HitTriangle(in tri, o, d, bothSides, expectedT, out var at, out _, out _)) { expected = t; expectedT = at; }
+            }
+
+            var best = float.PositiveInfinity;
+            var found = tree.Raycast(o, d, ref best, bothSides, out _, out _);
+
+            Assert.Equal(expected, found < 0 ? -1 : tree.info[found].index);
+            if (expected >= 0) Assert.Equal(expectedT, best, 5);
+        }
+    }
+
     [Fact]
     public void ManySmallCollidersAgreeWithTestingEachOne()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Brindlecut.Engine;
@@ -28,6 +29,19 @@ internal sealed class MeshBvh
         public Vector3 v0, e1, e2;
     }
 
+    /// <summary>Four triangles as lanes, so one set of vector operations tests them all.</summary>
+    internal struct TriBlock
+    {
+        public Vector128<float> v0x, v0y, v0z, e1x, e1y, e1z, e2x, e2y, e2z;
+
+        public void Set(int lane, in Tri t)
+        {
+            v0x = v0x.WithElement(lane, t.v0.X); v0y = v0y.WithElement(lane, t.v0.Y); v0z = v0z.WithElement(lane, t.v0.Z);
+            e1x = e1x.WithElement(lane, t.e1.X); e1y = e1y.WithElement(lane, t.e1.Y); e1z = e1z.WithElement(lane, t.e1.Z);
+            e2x = e2x.WithElement(lane, t.e2.X); e2y = e2y.WithElement(lane, t.e2.Y); e2z = e2z.WithElement(lane, t.e2.Z);
+        }
+    }
+
     /// <summary>What a hit reports about a triangle, kept in tree order so a hit reads one place.</summary>
     internal struct TriInfo
     {
@@ -44,6 +58,8 @@ internal sealed class MeshBvh
     internal readonly WideNode[] nodes;
     internal readonly Tri[] tris;
     internal readonly TriInfo[] info;
+    /// <summary>The triangles again, four to a block in lanes; block b holds places 4b to 4b + 3.</summary>
+    internal readonly TriBlock[] blocks;
     public readonly int version;
     /// <summary>Box of all the triangles in mesh space (a zero box when there are none).</summary>
     public readonly Bounds bounds;
@@ -57,7 +73,8 @@ internal sealed class MeshBvh
         return bvh;
     }
 
-    public int triangleCount => tris.Length;
+    /// <summary>Triangles in the tree (padding not counted).</summary>
+    public readonly int triangleCount;
 
     private MeshBvh(Mesh mesh)
     {
@@ -96,14 +113,22 @@ internal sealed class MeshBvh
         for (var i = 0; i < count; i++) perm[i] = i;
         nodes = MeshBvhBuilder.Build(boxMin, boxMax, perm);
 
-        tris = new Tri[count];
-        info = new TriInfo[count];
-        for (var i = 0; i < count; i++)
+        // Each leaf starts on a block of four so its triangles are tested four at a time; the unused
+        // places of a block hold empty triangles, which no ray hits.
+        var padded = PadLeaves(nodes);
+        triangleCount = count;
+        tris = new Tri[padded.Length];
+        info = new TriInfo[padded.Length];
+        blocks = new TriBlock[padded.Length / 4];
+        for (var i = 0; i < padded.Length; i++)
         {
-            var t = keep[perm[i]];
+            info[i].index = -1;
+            if (padded[i] < 0) continue;
+            var t = keep[perm[padded[i]]];
             int ia = indices[t * 3], ib = indices[t * 3 + 1], ic = indices[t * 3 + 2];
             Vector3 a = verts[ia], b = verts[ib], c = verts[ic];
             tris[i] = new Tri { v0 = a, e1 = b - a, e2 = c - a };
+            blocks[i >> 2].Set(i & 3, tris[i]);
             info[i].index = t;
             if (ia < uvs.Length && ib < uvs.Length && ic < uvs.Length)
             {
@@ -112,6 +137,36 @@ internal sealed class MeshBvh
                 info[i].uv2 = uvs[ic];
             }
         }
+    }
+
+    /// <summary>
+    /// Moves every leaf to a start that is a multiple of four and returns, for each new place, the
+    /// tree-order triangle it holds (−1 for padding).
+    /// </summary>
+    private static int[] PadLeaves(WideNode[] nodes)
+    {
+        var leaves = new List<(int start, int count, int node, int lane)>();
+        for (var k = 0; k < nodes.Length; k++)
+        {
+            for (var lane = 0; lane < 4; lane++)
+            {
+                var c = nodes[k].count.GetElement(lane);
+                if (c > 0) leaves.Add((nodes[k].child.GetElement(lane), c, k, lane));
+            }
+        }
+        leaves.Sort((a, b) => a.start.CompareTo(b.start));
+        var total = 0;
+        foreach (var leaf in leaves) total += (leaf.count + 3) & ~3;
+        var padded = new int[total];
+        Array.Fill(padded, -1);
+        var at = 0;
+        foreach (var (start, c, k, lane) in leaves)
+        {
+            for (var i = 0; i < c; i++) padded[at + i] = start + i;
+            nodes[k].child = nodes[k].child.WithElement(lane, at);
+            at += (c + 3) & ~3;
+        }
+        return padded;
     }
 
     /// <summary>
@@ -132,33 +187,30 @@ internal sealed class MeshBvh
         var ox = Vector128.Create(o.X * inv.X);
         var oy = Vector128.Create(o.Y * inv.Y);
         var oz = Vector128.Create(o.Z * inv.Z);
-        Span<int> stackNode = stackalloc int[StackSize];
-        Span<int> stackCount = stackalloc int[StackSize];
-        Span<float> stackT = stackalloc float[StackSize];
-        Span<float> hitT = stackalloc float[4];
-        Span<int> hitNode = stackalloc int[4];
-        Span<int> hitCount = stackalloc int[4];
+        Unsafe.SkipInit(out TraversalStack stack);
+        ref var top = ref Unsafe.As<TraversalStack, Pending>(ref stack);
         var sp = 0;
+        Unsafe.SkipInit(out Lanes lanes);
+        ref var enterLane = ref Unsafe.As<Lanes, float>(ref lanes);
         var found = -1;
         int node = 0, leafCount = 0;
-        var nodeArray = nodes;
-        var triArray = tris;
+        ref var node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        ref var block0 = ref MemoryMarshal.GetArrayDataReference(blocks);
+        var ray = new RayLanes(o, d);
         while (true)
         {
             if (leafCount > 0)
             {
-                var end = node + leafCount;
-                for (var i = node; i < end; i++)
+                var end = (node + leafCount + 3) >> 2;
+                for (var b = node >> 2; b < end; b++)
                 {
-                    if (HitTriangle(in triArray[i], o, d, bothSides, best, out var t, out var tu, out var tv))
-                    {
-                        best = t; u = tu; v = tv; found = i;
-                    }
+                    var hitAt = HitBlock(in Unsafe.Add(ref block0, b), ray, bothSides, ref best, ref u, ref v);
+                    if (hitAt >= 0) found = (b << 2) + hitAt;
                 }
             }
             else
             {
-                ref var n = ref nodeArray[node];
+                ref var n = ref Unsafe.Add(ref node0, node);
                 var tx0 = n.minX * ix - ox;
                 var tx1 = n.maxX * ix - ox;
                 var ty0 = n.minY * iy - oy;
@@ -175,28 +227,32 @@ internal sealed class MeshBvh
                 var bits = mask.ExtractMostSignificantBits();
                 if (bits != 0)
                 {
-                    // Gather the children hit, nearest first.
-                    var k = 0;
+                    lanes.enter = enter;
+                    ref var child0 = ref Unsafe.As<Vector128<int>, int>(ref n.child);
+                    ref var count0 = ref Unsafe.As<Vector128<int>, int>(ref n.count);
+                    // The nearest child hit is walked next; the others wait on the stack, farthest deepest.
+                    var first = BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    var nearT = Unsafe.Add(ref enterLane, first);
+                    var near = first;
+                    var pushedFrom = sp;
                     while (bits != 0)
                     {
                         var lane = BitOperations.TrailingZeroCount(bits);
                         bits &= bits - 1;
-                        var t = enter.GetElement(lane);
-                        var j = k++;
-                        while (j > 0 && hitT[j - 1] > t)
+                        var t = Unsafe.Add(ref enterLane, lane);
+                        if (t < nearT) (t, nearT, lane, near) = (nearT, t, near, lane);
+                        // Insert among this node's pushes, keeping the nearest on top.
+                        var j = sp++;
+                        while (j > pushedFrom && Unsafe.Add(ref top, j - 1).t < t)
                         {
-                            hitT[j] = hitT[j - 1]; hitNode[j] = hitNode[j - 1]; hitCount[j] = hitCount[j - 1];
+                            Unsafe.Add(ref top, j) = Unsafe.Add(ref top, j - 1);
                             j--;
                         }
-                        hitT[j] = t; hitNode[j] = n.child.GetElement(lane); hitCount[j] = n.count.GetElement(lane);
+                        Unsafe.Add(ref top, j) = new Pending(Unsafe.Add(ref child0, lane), Unsafe.Add(ref count0, lane), t);
                     }
-                    for (var j = k - 1; j > 0; j--)
-                    {
-                        stackNode[sp] = hitNode[j]; stackCount[sp] = hitCount[j]; stackT[sp] = hitT[j];
-                        sp++;
-                    }
-                    node = hitNode[0];
-                    leafCount = hitCount[0];
+                    node = Unsafe.Add(ref child0, near);
+                    leafCount = Unsafe.Add(ref count0, near);
                     continue;
                 }
             }
@@ -204,15 +260,36 @@ internal sealed class MeshBvh
             while (true)
             {
                 if (sp == 0) return found;
-                sp--;
-                if (stackT[sp] < best)
+                ref var p = ref Unsafe.Add(ref top, --sp);
+                if (p.t < best)
                 {
-                    node = stackNode[sp];
-                    leafCount = stackCount[sp];
+                    node = p.node;
+                    leafCount = p.count;
                     break;
                 }
             }
         }
+    }
+
+    /// <summary>A child waiting to be walked, with the distance at which the ray enters it.</summary>
+    private readonly struct Pending(int node, int count, float t)
+    {
+        public readonly int node = node;
+        public readonly int count = count;
+        public readonly float t = t;
+    }
+
+    /// <summary>Room for the deepest walk; each wide node pushes at most three children.</summary>
+    [InlineArray(StackSize)]
+    private struct TraversalStack
+    {
+        private Pending element;
+    }
+
+    /// <summary>One node's entry distances, addressable by lane.</summary>
+    private struct Lanes
+    {
+        public Vector128<float> enter;
     }
 
     /// <summary>True when any triangle touching the mesh-space box passes <paramref name="test"/> (stops at the first).</summary>
@@ -274,6 +351,63 @@ internal sealed class MeshBvh
         var enter = float.MaxNative(float.MaxNative(lo.X, lo.Y), float.MaxNative(lo.Z, 0f));
         var exit = float.MinNative(float.MinNative(hi.X, hi.Y), float.MinNative(hi.Z, best));
         return enter <= exit ? enter : float.PositiveInfinity;
+    }
+
+    /// <summary>A ray's origin and direction, each coordinate across four lanes.</summary>
+    private readonly struct RayLanes(Vector3 o, Vector3 d)
+    {
+        public readonly Vector128<float> ox = Vector128.Create(o.X), oy = Vector128.Create(o.Y), oz = Vector128.Create(o.Z);
+        public readonly Vector128<float> dx = Vector128.Create(d.X), dy = Vector128.Create(d.Y), dz = Vector128.Create(d.Z);
+    }
+
+    /// <summary>
+    /// Möller–Trumbore on four triangles at once, with the same operations as <see cref="HitTriangle"/>
+    /// so both give the same answers. Returns the lane of the closest hit nearer than
+    /// <paramref name="best"/> (and moves best, u and v to it), or −1.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int HitBlock(in TriBlock k, in RayLanes r, bool bothSides, ref float best, ref float u, ref float v)
+    {
+        // p = d × e2, det = e1 · p
+        var px = r.dy * k.e2z - r.dz * k.e2y;
+        var py = r.dz * k.e2x - r.dx * k.e2z;
+        var pz = r.dx * k.e2y - r.dy * k.e2x;
+        var det = k.e1x * px + k.e1y * py + k.e1z * pz;
+        var invDet = Vector128<float>.One / det;
+        // s = o − v0, u = (s · p) / det
+        var sx = r.ox - k.v0x;
+        var sy = r.oy - k.v0y;
+        var sz = r.oz - k.v0z;
+        var lu = (sx * px + sy * py + sz * pz) * invDet;
+        // q = s × e1, v = (d · q) / det, t = (e2 · q) / det
+        var qx = sy * k.e1z - sz * k.e1y;
+        var qy = sz * k.e1x - sx * k.e1z;
+        var qz = sx * k.e1y - sy * k.e1x;
+        var lv = (r.dx * qx + r.dy * qy + r.dz * qz) * invDet;
+        var lt = (k.e2x * qx + k.e2y * qy + k.e2z * qz) * invDet;
+        var facing = bothSides
+            ? ~Vector128.Equals(det, Vector128<float>.Zero)
+            : Vector128.GreaterThan(det, Vector128<float>.Zero);
+        var zero = Vector128<float>.Zero;
+        var one = Vector128<float>.One;
+        var ok = facing
+                 & Vector128.GreaterThanOrEqual(lu, zero) & Vector128.LessThanOrEqual(lu, one)
+                 & Vector128.GreaterThanOrEqual(lv, zero) & Vector128.LessThanOrEqual(lu + lv, one)
+                 & Vector128.GreaterThanOrEqual(lt, zero) & Vector128.LessThan(lt, Vector128.Create(best));
+        var bits = ok.ExtractMostSignificantBits();
+        if (bits == 0) return -1;
+        var hit = -1;
+        do
+        {
+            var lane = BitOperations.TrailingZeroCount(bits);
+            bits &= bits - 1;
+            var t = lt.GetElement(lane);
+            if (t < best)
+            {
+                best = t; u = lu.GetElement(lane); v = lv.GetElement(lane); hit = lane;
+            }
+        } while (bits != 0);
+        return hit;
     }
 
     /// <summary>Möller–Trumbore: the ray's hit on one triangle with 0 ≤ t &lt; best.</summary>
