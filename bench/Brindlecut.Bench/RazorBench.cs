@@ -20,15 +20,6 @@ internal static class RazorScene
         for (var i = 0; i < 60 * 30 && !(shaver.shaverTouch!.gameObject.activeInHierarchy); i++) world.Step(1f / 60f);
         return (world, shaver);
     }
-
-    /// <summary>Replaces the beard with the one of <paramref name="level"/>.</summary>
-    public static void Regrow(World world, Shaver shaver, LevelObject level)
-    {
-        shaver.Clean();
-        world.Step(1f / 60f);
-        Manager.Instance.levelObject = level;
-        shaver.Create();
-    }
 }
 
 /// <summary>Growing the densest shipped beard: the placement sweep and the creation of every strand.</summary>
@@ -63,32 +54,17 @@ public class RazorPlacementBench
 public class RazorFrameBench
 {
     private World world = null!;
-    private Shaver shaver = null!;
-    private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        (world, shaver) = RazorScene.Build();
-        RazorScene.Regrow(world, shaver, new LevelObject { beardTexture = new TextureRef("beard_full.png"), beardData = new Vector2(0.45f, 1f) });
-        var tools = Manager.Instance.equipmentManager!;
-        tools.hairCount = shaver.beards.Count;
-        if (tools.hairCount > tools.maxHairCount) shaver.CleanExcessiveHairs((float)tools.hairCount / tools.maxHairCount);
-        shaver.EnableColliders();
-        if (shaver.beards.Count < 4900) throw new InvalidOperationException($"only {shaver.beards.Count} strands");
-        // Up over the forehead, above the beard, where the blade cuts nothing.
-        shaver.Move(new Vector2(0f, 22f));
-        for (var i = 0; i < 120; i++) Step();
+        (world, _) = RazorScene.Build();
+        var stress = new GameObject("RazorStress").AddComponent<RazorStress>();
+        for (var i = 0; i < 10 && !stress.ready; i++) world.Step(1f / 60f);
+        if (stress.strandCount < 4900) throw new InvalidOperationException($"only {stress.strandCount} strands");
+        for (var i = 0; i < 120; i++) world.Step(1f / 60f);
     }
 
     [Benchmark]
-    public void FrameWithMovingBlade() => Step();
-
-    private void Step()
-    {
-        // Sweep side to side across the brow, 2 degrees a frame.
-        var dx = (frame++ / 40 % 2 == 0) ? 2f : -2f;
-        shaver.Move(new Vector2(dx, 0f));
-        world.Step(1f / 60f);
-    }
+    public void FrameWithMovingBlade() => world.Step(1f / 60f);
 }

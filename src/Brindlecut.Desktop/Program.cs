@@ -42,6 +42,10 @@ public static class Program
             case "shapes":
                 DemoScene.Build(world, seed);
                 return null;
+            case "razor":
+                var game = GameSession.Build(world, options);
+                new GameObject("RazorStress").AddComponent<RazorStress>();
+                return game;
             default:
                 return GameSession.Build(world, options);
         }

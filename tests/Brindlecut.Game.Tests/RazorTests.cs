@@ -143,4 +143,23 @@ public class RazorTests
         Assert.Equal(1, manager.equipmentManager!.shaver!.selfFinished);
         Assert.InRange(manager.finishedScores[0], 70, 100);
     }
+
+    [Fact]
+    public void TheStressRunHoldsAFullBudgetWhileTheBladeSweeps()
+    {
+        using var f = new GameFixture();
+        f.skipTools = false;
+        var stress = new GameObject("RazorStress").AddComponent<RazorStress>();
+        Assert.True(f.RunUntil(() => stress.ready, 60));
+        var tools = f.game.manager.equipmentManager!;
+        var shaver = tools.shaver!;
+        var before = shaver.rotation;
+
+        f.Run(2f);
+
+        Assert.InRange(stress.strandCount, 4900, tools.maxHairCount);
+        Assert.True(shaver.gameObject.activeSelf);
+        Assert.NotEqual(before, shaver.rotation);
+        Assert.Empty(f.game.manager.finishedScores);
+    }
 }

@@ -134,20 +134,36 @@ public static class ToolMeshBuilder
 
     /// <summary>
     /// One hair strand for drawing by the thousand: a three-sided tapered spike rooted at the origin
-    /// and growing along −z (a placed strand's +z points into the skin). 24 triangles.
+    /// and growing along −z (a placed strand's +z points into the skin). Its sides are flat, so one
+    /// segment holds the whole shape: 6 triangles.
     /// </summary>
     public static Mesh HairStrand()
     {
         var b = new MeshBuilder();
-        b.AddSurface(0, 3, 4, Shapes.Tube(Shapes.Line(new Vector3(0, 0, 0.05f), new Vector3(0, 0, -1f)), t => 0.06f * (1 - t) + 0.004f, Vector3.UnitY));
+        b.AddSurface(0, 3, 1, Shapes.Tube(Shapes.Line(new Vector3(0, 0, 0.05f), new Vector3(0, 0, -1f)), t => 0.06f * (1 - t) + 0.004f, Vector3.UnitY));
         return b.ToMesh("HairStrand");
     }
 
-    /// <summary>A marker dot for the target shape's strands.</summary>
+    /// <summary>
+    /// A marker dot for the target shape's strands: a low eight-sided dome standing on the skin at the
+    /// strand's root (−z is outward). There is one per target strand, thousands on a full beard, so it
+    /// keeps to 8 triangles.
+    /// </summary>
     public static Mesh Marker()
     {
+        const int sides = 8;
+        const float radius = 0.09f, height = 0.05f;
         var b = new MeshBuilder();
-        b.AddSurface(0, 8, 4, Shapes.Blob(Vector3.Zero, new Vector3(0.08f, 0.08f, 0.08f), 1f));
+        var apex = b.AddVertex(new Vector3(0, 0, -height), -Vector3.UnitZ, new Vector2(0.5f, 0.5f));
+        var rim = b.vertexCount;
+        for (var i = 0; i < sides; i++)
+        {
+            var a = i * MathF.Tau / sides;
+            var p = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            b.AddVertex(p * radius, Vector3.Normalize(p * height - Vector3.UnitZ * radius), new Vector2(0.5f + 0.5f * p.X, 0.5f + 0.5f * p.Y));
+        }
+        // Wound so Cross(b − a, c − a) points outward, the side that is drawn and hit.
+        for (var i = 0; i < sides; i++) b.AddTriangle(0, apex, rim + (i + 1) % sides, rim + i);
         return b.ToMesh("Marker");
     }
 }
