@@ -43,7 +43,9 @@ public static class Program
                 DemoScene.Build(world, seed);
                 return null;
             default:
-                return GameSession.Build(world, options);
+                var game = GameSession.Build(world, options);
+                if (options.view is { } view) RoomView.Show(game, view);
+                return game;
         }
     }
 }

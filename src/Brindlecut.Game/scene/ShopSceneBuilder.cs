@@ -12,9 +12,13 @@ public static class ShopSceneBuilder
     {
         var room = new GameObject("ShopScene").transform;
         var materials = new MaterialSet();
+        var table = ToolTableBuilder.Build(room, materials);
         return new ShopSceneHandles
         {
-            toolTable = ToolTableBuilder.Build(room, materials),
+            toolTable = table,
+            gallery = GalleryWallBuilder.Build(room, materials),
+            upgrades = UpgradeViewBuilder.Build(room, materials),
+            carousel = ShopCarouselBuilder.Build(room, table, materials),
         };
     }
 }

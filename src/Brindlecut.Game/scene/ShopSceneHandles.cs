@@ -91,6 +91,9 @@ public sealed class UpgradeGroup
 
     /// <summary>The levels from plainest to grandest, named type + " 1", type + " 2", …</summary>
     public List<UpgradeModel> models = [];
+
+    /// <summary>Played once the new level's model has appeared.</summary>
+    public ParticleSystem? upgradeParticle;
 }
 
 /// <summary>One level's model of an upgrade type.</summary>
@@ -137,4 +140,7 @@ public sealed class ShopCarouselTile
 
     /// <summary>Where the item's name is shown once bought.</summary>
     public Transform nameLabel = null!;
+
+    /// <summary>The name of the skin shown, e.g. "Razor 2": tile i of page p shows item p × 6 + i.</summary>
+    public string itemName = "";
 }
