@@ -15,7 +15,7 @@ public static class ToolSkinsBuilder
     public const string Razor = "Razor", Scissors = "Scissors", Trimmer = "Trimmer";
 
     /// <summary>Size of a display model against the tool meshes.</summary>
-    public const float DisplayScale = 1.5f;
+    public const float DisplayScale = 2f;
 
     private static readonly Color Steel = new(0.86f, 0.88f, 0.92f);
     private static readonly Color Brass = new(1f, 0.86f, 0.5f);

@@ -25,6 +25,7 @@ public static class ToolTableBuilder
         cart.transform.localPosition = Position;
         // Turned a little towards the wide shot so the cups read as a row of three.
         cart.transform.localEulerAngles = new Vector3(0, -12, 0);
+        cart.transform.localScale = new Vector3(1.1f);
         var renderer = cart.AddComponent<MeshRenderer>();
         renderer.mesh = ArtLibrary.Get("tool-cart", CartMeshBuilder.Cart);
         renderer.sharedMaterials = materials.Lit("ToolCart", Lacquer, Chrome, Cups);
