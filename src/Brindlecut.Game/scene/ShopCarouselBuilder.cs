@@ -115,14 +115,14 @@ public static class ShopCarouselBuilder
         // The skin lies across the tile at a slant, centred on its own length, a little proud of the cushion.
         var preview = new GameObject("Preview").transform;
         preview.SetParent(tile, false);
-        preview.localPosition = new Vector3(0.3f, 0.45f, -0.9f);
+        preview.localPosition = new Vector3(0.15f, 0.35f, -0.9f);
         preview.localEulerAngles = new Vector3(-18f, 0, 38f);
         var length = ToolSkinsBuilder.Length(skin.name[..skin.name.LastIndexOf(' ')]);
-        preview.localScale = new Vector3(4.7f / length);
+        preview.localScale = new Vector3(4.4f / length);
         var copy = GameObject.Instantiate(skin, preview);
         copy.transform.localPosition = new Vector3(-length / 2, 0, 0);
-        // Rolled about its handle, so the razor's head and the scissors' blades show their broad side.
-        copy.transform.localEulerAngles = new Vector3(-70f, 0, 0);
+        // Rolled about its handle so the razor's head shows its broad side; the scissors' blades already face out.
+        copy.transform.localEulerAngles = new Vector3(skin.name.StartsWith(ToolSkinsBuilder.Scissors) ? -15f : -70f, 0, 0);
         copy.SetActive(true);
 
         var nameLabel = new GameObject("NameLabel").transform;

@@ -25,7 +25,7 @@ public static class UpgradeViewBuilder
     // the model's three slots from plain to grand.
     private static readonly (string type, Vector3 at, float yaw, float scale, Color[][] paints)[] Pieces =
     {
-        ("Mirror", new(0f, 21.5f, 8.6f), 0f, 2f, new[]
+        ("Mirror", new(0f, 20.5f, 8.6f), 0f, 1.75f, new[]
         {
             new[] { new Color(0.97f, 0.95f, 0.92f), Glass, Bulb },
             new[] { new Color(0.62f, 0.4f, 0.26f), Glass, Bulb },
