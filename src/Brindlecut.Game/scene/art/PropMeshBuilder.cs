@@ -36,7 +36,7 @@ public static class PropMeshBuilder
     }
 
     // The chair's stem flares into its base and is rounded off under the seat.
-    private static float StemRadius(float t) => t > 0.95f ? 0.55f * MathF.Sqrt(1 - (t - 0.95f) / 0.05f) : 0.55f + 0.3f * (1 - t) * (1 - t);
+    private static float StemRadius(float t) => t > 0.95f ? 0.55f * MathF.Sqrt(MathF.Max(0f, 1 - (t - 0.95f) / 0.05f)) : 0.55f + 0.3f * (1 - t) * (1 - t);
 
     /// <summary>A small wooden table with three round trays for the tools.</summary>
     public static Mesh ToolTable()
