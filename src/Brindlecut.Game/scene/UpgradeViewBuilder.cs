@@ -87,18 +87,9 @@ public static class UpgradeViewBuilder
     private static Material[] Paint(string type, Color[] colors, MaterialSet materials)
     {
         var list = materials.Lit(type, colors);
-        if (type == "Mirror") list[1] = Glow(colors[1]);
-        if (type is "Mirror" or "Lamp") list[2] = Glow(colors[2]);
+        if (type == "Mirror") list[1] = materials.Unlit(colors[1], "UpgradeGlow");
+        if (type is "Mirror" or "Lamp") list[2] = materials.Unlit(colors[2], "UpgradeGlow");
         return list;
-    }
-
-    private static readonly Dictionary<Color, Material> glows = new();
-
-    private static Material Glow(Color color)
-    {
-        if (!glows.TryGetValue(color, out var m))
-            glows[color] = m = new Material(ShaderKind.Unlit, Material.BaseColor, "UpgradeGlow") { color = color };
-        return m;
     }
 
     // Wallpaper, a skirting, a tiled floor and a round rug under the chair.
