@@ -15,6 +15,7 @@ public static class CommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG before exiting", HelpName = "FILE" };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time and memory figures on exit" };
     private static readonly Option<string?> Demo = new("--demo") { Description = "Show a demo scene instead of the game (strands, shapes, customers, razor)", HelpName = "NAME" };
+    private static readonly Option<string?> View = new("--view") { Description = "Play with the camera on one screen's scene pieces and no interface (shop, upgrades, gallery)", HelpName = "NAME" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play" };
     private static readonly Option<int> Levels = new("--levels") { Description = "Exit once N levels are finished", HelpName = "N" };
     private static readonly Option<int> Bucket = new("--bucket") { Description = "Use the level catalogue of test bucket N", HelpName = "N" };
@@ -24,9 +25,10 @@ public static class CommandLine
     public static RootCommand Build()
     {
         Demo.AcceptOnlyFromAmong("strands", "shapes", "customers", "razor");
+        View.AcceptOnlyFromAmong(global::Brindlecut.Desktop.Demo.RoomView.Names);
         var root = new RootCommand("Brindlecut: a casual grooming game.")
         {
-            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, Autoplay, Levels, Bucket, CheckContent,
+            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent,
         };
         return root;
     }
@@ -70,6 +72,7 @@ public static class CommandLine
             screenshot = result.GetValue(Screenshot),
             stats = result.GetValue(Stats),
             demo = result.GetValue(Demo),
+            view = result.GetValue(View),
             autoplay = result.GetValue(Autoplay),
             levels = Optional(result, Levels),
             bucket = Optional(result, Bucket),

@@ -11,6 +11,8 @@ public sealed class HostOptions
     public bool stats;
     /// <summary>Named demo scene instead of the game ("strands"), or null.</summary>
     public string? demo;
+    /// <summary>The screen whose scene pieces the camera shows ("shop", "upgrades", "gallery"), or null.</summary>
+    public string? view;
     public bool autoplay;
     public int? levels;
     public int? bucket;

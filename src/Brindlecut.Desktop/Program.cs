@@ -47,7 +47,9 @@ public static class Program
                 new GameObject("RazorStress").AddComponent<RazorStress>();
                 return game;
             default:
-                return GameSession.Build(world, options);
+                var game = GameSession.Build(world, options);
+                if (options.view is { } view) RoomView.Show(game, view);
+                return game;
         }
     }
 }

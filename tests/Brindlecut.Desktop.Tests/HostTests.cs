@@ -11,6 +11,7 @@ public class HostTests
     [InlineData("--frames -1")]
     [InlineData("--levels")]
     [InlineData("--demo nothing")]
+    [InlineData("--view nothing")]
     [InlineData("--no-such-option")]
     [InlineData("stray")]
     public void MalformedCommandLinePrintsUsageAndExitsTwo(string line)
@@ -25,11 +26,11 @@ public class HostTests
     [Fact]
     public void EveryOptionIsReadBack()
     {
-        var args = "--data-dir /tmp/d --seed 7 --headless --frames 12 --screenshot s.png --stats --demo strands --autoplay --levels 3 --bucket 2 --check-content".Split(' ');
+        var args = "--data-dir /tmp/d --seed 7 --headless --frames 12 --screenshot s.png --stats --demo strands --view gallery --autoplay --levels 3 --bucket 2 --check-content".Split(' ');
         var o = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exit)!;
         Assert.Equal(0, exit);
         Assert.Equal(("/tmp/d", 7, true, 12, "s.png", true, "strands"), (o.dataDir, o.seed, o.headless, o.frames, o.screenshot, o.stats, o.demo));
-        Assert.Equal((true, 3, 2, true), (o.autoplay, o.levels, o.bucket, o.checkContent));
+        Assert.Equal((true, 3, 2, true, "gallery"), (o.autoplay, o.levels, o.bucket, o.checkContent, o.view));
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public class ArtMeshTests
         yield return new object[] { "marker", (Func<Mesh>)ToolMeshBuilder.Marker };
         yield return new object[] { "tool table", (Func<Mesh>)PropMeshBuilder.ToolTable };
         yield return new object[] { "frame", (Func<Mesh>)(() => PropMeshBuilder.Frame()) };
+        yield return new object[] { "gallery frame", (Func<Mesh>)GalleryMeshBuilder.Frame };
+        yield return new object[] { "gallery board", (Func<Mesh>)(() => GalleryMeshBuilder.Board(new Vector2(10, 12))) };
+        yield return new object[] { "tool cart", (Func<Mesh>)CartMeshBuilder.Cart };
         foreach (var type in PropMeshBuilder.UpgradeTypes)
             for (var level = 0; level < 3; level++) { var l = level; var t = type; yield return new object[] { type + l, (Func<Mesh>)(() => PropMeshBuilder.Upgrade(t, l)) }; }
     }

@@ -25,6 +25,7 @@ public sealed class GameHandles
     public CameraRig rig = null!;
     public GameContent content = null!;
     public AutoPlayer? autoPlayer;
+    public ShopSceneHandles shopScene = null!;
 }
 
 /// <summary>Builds the whole game scene: managers, shop, customer, cameras, tools and interface.</summary>
@@ -56,6 +57,7 @@ public static class GameScene
         services.AddComponent<GalleryManager>();
 
         ShopBuilder.Build();
+        handles.shopScene = ShopSceneBuilder.Build();
         var customer = CustomerBuilder.Build();
         var seatedHead = CustomerBuilder.SeatedHeadCenter;
         handles.rig = CameraRigBuilder.Build(seatedHead);

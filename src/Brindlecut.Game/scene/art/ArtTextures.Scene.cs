@@ -22,6 +22,11 @@ public static partial class ArtTextures
         ("backdrop_pole.png", () => Backdrop(2), WrapMode.Clamp),
         ("particle_soft.png", () => SoftParticle(), WrapMode.Clamp),
         ("confetti.png", () => Confetti(), WrapMode.Clamp),
+        ("wallpaper.png", () => Wallpaper(), WrapMode.Repeat),
+        ("gallery_empty.png", () => GalleryEmpty(), WrapMode.Clamp),
+        ("gallery_mount.png", () => GalleryMount(false), WrapMode.Clamp),
+        ("gallery_mount_special.png", () => GalleryMount(true), WrapMode.Clamp),
+        ("gallery_plaque.png", () => GalleryPlaque(), WrapMode.Clamp),
     };
 
     private const int Tile = 256;
@@ -67,6 +72,16 @@ public static partial class ArtTextures
         var c = Mix(new Color(0.78f, 0.52f, 0.3f), new Color(0.62f, 0.38f, 0.2f), 0.55f * grain + 0.25f * fine);
         return c;
     }, "wood", WrapMode.Repeat);
+
+    /// <summary>Peach and cream wallpaper stripes with a small cream diamond on every dark stripe.</summary>
+    public static Texture2D Wallpaper() => Paint(Tile, Tile, (u, v) =>
+    {
+        var stripe = Band(Frac(u * 4f), 0.5f, 0.2f, 0.03f);
+        var c = Mix(new Color(0.99f, 0.93f, 0.85f), new Color(0.98f, 0.8f, 0.7f), stripe);
+        var du = MathF.Abs(Frac(u * 4f) - 0.5f); var dv = MathF.Abs(Frac(v * 4f) - 0.5f);
+        c = Mix(c, new Color(1f, 0.97f, 0.92f), stripe * (1 - HeadLayout.SmoothStep(0.07f, 0.09f, du + dv * 0.6f)));
+        return (c * (0.98f + 0.02f * Noise(u * 80, v * 80, 13))).WithAlpha(1);
+    }, "wallpaper", WrapMode.Repeat);
 
     /// <summary>Cream and mint floor tiles in a checker with soft grout.</summary>
     public static Texture2D Tiles() => Paint(Tile, Tile, (u, v) =>

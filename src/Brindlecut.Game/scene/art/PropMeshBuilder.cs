@@ -28,12 +28,15 @@ public static class PropMeshBuilder
             b.AddSurface(0, 12, 6, Shapes.Blob(new Vector3(side * 3.6f, SeatHeight + 1.8f, 0.6f), new Vector3(0.55f, 0.35f, 2.8f), 0.4f));
             b.AddSurface(1, 8, 6, Shapes.Tube(Shapes.Line(new Vector3(side * 3.6f, SeatHeight - 0.4f, 2.6f), new Vector3(side * 3.6f, SeatHeight + 1.6f, 2.6f)), Shapes.Capped(0.2f, 0.1f), Vector3.UnitZ));
         }
-        b.AddSurface(1, 12, 6, Shapes.Tube(Shapes.Line(new Vector3(0, 0.6f, 0.3f), new Vector3(0, SeatHeight - 0.9f, 0.3f)), Shapes.Capped(0.55f, 0.05f), Vector3.UnitZ));
+        b.AddSurface(1, 12, 6, Shapes.Tube(Shapes.Line(new Vector3(0, 0.2f, 0.3f), new Vector3(0, SeatHeight - 0.4f, 0.3f)), StemRadius, Vector3.UnitZ));
         b.AddSurface(1, 20, 4, Shapes.Blob(new Vector3(0, 0.3f, 0.3f), new Vector3(2.6f, 0.3f, 2.6f), 0.4f, 1f));
         b.AddSurface(1, 12, 4, Shapes.Blob(new Vector3(0, 1.5f, 4.2f), new Vector3(2f, 0.15f, 0.8f), 0.3f));
         if (style >= 1) b.AddSurface(2, 16, 6, Shapes.Blob(new Vector3(0, SeatHeight + 9f + style * 0.8f, -2.4f), new Vector3(1.6f, 0.8f, 0.7f), 0.5f));
         return b.ToMesh("Chair" + style, 3);
     }
+
+    // The chair's stem flares into its base and is rounded off under the seat.
+    private static float StemRadius(float t) => t > 0.95f ? 0.55f * MathF.Sqrt(MathF.Max(0f, 1 - (t - 0.95f) / 0.05f)) : 0.55f + 0.3f * (1 - t) * (1 - t);
 
     /// <summary>A small wooden table with three round trays for the tools.</summary>
     public static Mesh ToolTable()
@@ -82,10 +85,17 @@ public static class PropMeshBuilder
         var b = new MeshBuilder();
         var w = 3.5f + level; var h = 5f + level;
         b.AddSurface(1, 1, 1, Shapes.Quad(Vector3.Zero, new Vector2(w, h)));
-        var r = level == 2 ? 0.45f : 0.25f;
-        Vector3[] c = { new(-w / 2, -h / 2, 0), new(w / 2, -h / 2, 0), new(w / 2, h / 2, 0), new(-w / 2, h / 2, 0) };
-        for (var i = 0; i < 4; i++) b.AddSurface(0, 8, 6, Shapes.Tube(Shapes.Line(c[i], c[(i + 1) % 4]), Shapes.Capped(r, 0.03f), -Vector3.UnitZ));
-        if (level >= 1) for (var k = 0; k < 3; k++) b.AddSurface(2, 8, 6, Shapes.Blob(new Vector3(-w / 3 + k * w / 3, h / 2 + 0.6f, -0.2f), new Vector3(0.35f), 1f));
+        // One moulding round the glass, heavier at each level.
+        var r = 0.28f + 0.1f * level;
+        b.AddSurface(0, 8, 72, Shapes.Tube(Shapes.RoundedLoop(new Vector2(w / 2, h / 2), -0.05f, 0.32f), _ => r, -Vector3.UnitZ, 1.3f));
+        // Dressing-room bulbs along the top, and down the sides at the grandest.
+        var bulbs = level switch { 0 => 0, 1 => 3, _ => 5 };
+        for (var k = 0; k < bulbs; k++)
+            b.AddSurface(2, 10, 6, Shapes.Blob(new Vector3((k - (bulbs - 1) / 2f) * w / bulbs, h / 2 + r + 0.3f, -0.25f), new Vector3(0.32f), 1f));
+        if (level == 2)
+            foreach (var side in new[] { -1f, 1f })
+                for (var k = 0; k < 3; k++)
+                    b.AddSurface(2, 10, 6, Shapes.Blob(new Vector3(side * (w / 2 + r + 0.3f), h / 4 - k * h / 4, -0.25f), new Vector3(0.3f), 1f));
         return b.ToMesh("Mirror" + level, 3);
     }
 

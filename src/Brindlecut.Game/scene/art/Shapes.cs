@@ -77,6 +77,13 @@ public static class Shapes
     public static Func<float, float, Vector3> Quad(Vector3 center, Vector2 size) =>
         (s, t) => center + new Vector3((0.5f - s) * size.X, (t - 0.5f) * size.Y, 0f);
 
+    /// <summary>A closed loop round a rectangle with softly rounded corners, in the plane z = <paramref name="z"/> (for <see cref="Tube"/>).</summary>
+    public static Func<float, Vector3> RoundedLoop(Vector2 half, float z, float corner = 0.18f) => t =>
+    {
+        var a = t * MathF.Tau;
+        return new Vector3(half.X * SignPow(MathF.Cos(a), corner), half.Y * SignPow(MathF.Sin(a), corner), z);
+    };
+
     /// <summary>A straight segment from a to b (for <see cref="Tube"/>).</summary>
     public static Func<float, Vector3> Line(Vector3 a, Vector3 b) => t => Vector3.Lerp(a, b, t);
 
