@@ -9,7 +9,7 @@ public sealed class HostOptions
     public int? frames;
     public string? screenshot;
     public bool stats;
-    /// <summary>Named demo scene instead of the game ("strands"), or null.</summary>
+    /// <summary>Named demo scene or look-book sheet instead of the game ("strands", "faces" …), or null.</summary>
     public string? demo;
     public bool autoplay;
     public int? levels;

@@ -42,6 +42,9 @@ public static class Program
             case "shapes":
                 DemoScene.Build(world, seed);
                 return null;
+            case var sheet when LookBook.Has(sheet):
+                LookBook.Build(world, sheet!, seed);
+                return null;
             default:
                 return GameSession.Build(world, options);
         }
