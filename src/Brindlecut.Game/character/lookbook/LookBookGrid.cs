@@ -222,7 +222,7 @@ public sealed class LookBookGrid : Component
         var best = -1;
         for (var i = 1; i < text.Length; i++)
         {
-            var boundary = text[i - 1] == ' ' || text[i - 1] == '.' || (char.IsUpper(text[i]) && char.IsLower(text[i - 1]));
+            var boundary = (text[i - 1] == ' ' && char.IsLetterOrDigit(text[i])) || text[i - 1] == '.' || (char.IsUpper(text[i]) && char.IsLower(text[i - 1]));
             if (boundary && (best < 0 || Math.Abs(i - text.Length / 2f) <= Math.Abs(best - text.Length / 2f))) best = i;
         }
         return best < 0 ? null : text[..best].TrimEnd() + "\n" + text[best..];
