@@ -32,9 +32,6 @@ public sealed class LookBookGrid : Component
     /// <summary>Scene units kept free under the last row (for the legs of standing figures).</summary>
     public float footRoom;
 
-    /// <summary>Height of a figure's point of interest above its origin: where the cell's middle is aimed.</summary>
-    public float figureAnchorHeight = HeadLayout.HeadCenterHeight;
-
     [NonSerialized] public Camera? sheetCamera;
     [NonSerialized] public Transform? canvas;
 
@@ -121,7 +118,8 @@ public sealed class LookBookGrid : Component
             var e = entries[i];
             var s = Scale(i);
             e.figure.localScale = new Vector3(s);
-            e.figure.localPosition = WorldAt(i, CellCentre(i)) - new Vector3(0, figureAnchorHeight * s, 0);
+            // The head's centre stands at the cell's middle.
+            e.figure.localPosition = WorldAt(i, CellCentre(i)) - new Vector3(0, HeadLayout.HeadCenterHeight * s, 0);
             e.figure.localEulerAngles = new Vector3(0, CustomerAnimations.FacingCamera + e.turn, 0);
             if (e.caption is { } caption) FitCaption(caption, CaptionAt(i), CellShare.X * referenceWidth - 16f);
         }
