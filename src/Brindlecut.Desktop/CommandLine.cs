@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Brindlecut.Game;
 
 namespace Brindlecut.Desktop;
 
@@ -14,7 +15,7 @@ public static class CommandLine
     private static readonly Option<int> Frames = new("--frames") { Description = "Exit after N frames", HelpName = "N" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG before exiting", HelpName = "FILE" };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time and memory figures on exit" };
-    private static readonly Option<string?> Demo = new("--demo") { Description = "Show a demo scene instead of the game (strands, shapes, customers, razor)", HelpName = "NAME" };
+    private static readonly Option<string?> Demo = new("--demo") { Description = "Show a demo scene instead of the game (strands, shapes, customers, razor, or a look-book sheet: faces, expressions, hair, items, tools)", HelpName = "NAME" };
     private static readonly Option<string?> View = new("--view") { Description = "Play with the camera on one screen's scene pieces and no interface (shop, upgrades, gallery)", HelpName = "NAME" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the built-in player play" };
     private static readonly Option<int> Levels = new("--levels") { Description = "Exit once N levels are finished", HelpName = "N" };
@@ -24,7 +25,7 @@ public static class CommandLine
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build()
     {
-        Demo.AcceptOnlyFromAmong("strands", "shapes", "customers", "razor");
+        Demo.AcceptOnlyFromAmong(["strands", "shapes", "customers", "razor", .. LookBook.Names]);
         View.AcceptOnlyFromAmong(global::Brindlecut.Desktop.Demo.RoomView.Names);
         var root = new RootCommand("Brindlecut: a casual grooming game.")
         {

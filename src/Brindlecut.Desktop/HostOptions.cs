@@ -9,7 +9,7 @@ public sealed class HostOptions
     public int? frames;
     public string? screenshot;
     public bool stats;
-    /// <summary>Named demo scene instead of the game ("strands"), or null.</summary>
+    /// <summary>Named demo scene or look-book sheet instead of the game ("strands", "faces" …), or null.</summary>
     public string? demo;
     /// <summary>The screen whose scene pieces the camera shows ("shop", "upgrades", "gallery"), or null.</summary>
     public string? view;

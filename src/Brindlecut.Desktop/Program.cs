@@ -43,9 +43,12 @@ public static class Program
                 DemoScene.Build(world, seed);
                 return null;
             case "razor":
-                var game = GameSession.Build(world, options);
+                var stressed = GameSession.Build(world, options);
                 new GameObject("RazorStress").AddComponent<RazorStress>();
-                return game;
+                return stressed;
+            case var sheet when LookBook.Has(sheet):
+                LookBook.Build(world, sheet!, seed);
+                return null;
             default:
                 var game = GameSession.Build(world, options);
                 if (options.view is { } view) RoomView.Show(game, view);

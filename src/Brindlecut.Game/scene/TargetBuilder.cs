@@ -40,12 +40,14 @@ public static class TargetBuilder
         var shoulders = new GameObject("Shoulders") { layer = Layers.Indicator };
         shoulders.transform.SetParent(mount.transform, false);
         var renderer = shoulders.AddComponent<MeshRenderer>();
-        renderer.mesh = CustomerBuilder.CachedMesh("bust-shoulders", ShouldersMesh);
+        renderer.mesh = Shoulders;
         renderer.sharedMaterial = CustomerBuilder.Tintable("Shirt", new Color(0.36f, 0.62f, 0.86f));
         return new TargetBust(character, renderer);
     }
 
-    /// <summary>Rounded shoulders and a neck, just under the head.</summary>
+    /// <summary>Rounded shoulders and a neck in the head's space, just under the head; shared by every bust.</summary>
+    public static Mesh Shoulders => CustomerBuilder.CachedMesh("bust-shoulders", ShouldersMesh);
+
     private static Mesh ShouldersMesh()
     {
         var b = new MeshBuilder();

@@ -75,8 +75,9 @@ public static class ToolMeshBuilder
     public static Mesh WaxStripSegment()
     {
         var b = new MeshBuilder();
-        b.AddSurface(0, 4, 8, Shapes.Blob(new Vector3(WaxSegmentLength / 2, 0.03f, 0), new Vector3(WaxSegmentLength * 0.52f, 0.03f, 0.45f), 0.15f));
-        b.AddSurface(1, 4, 8, Shapes.Blob(new Vector3(WaxSegmentLength / 2, -0.01f, 0), new Vector3(WaxSegmentLength * 0.5f, 0.02f, 0.42f), 0.2f));
+        // Enough columns round the rim for the square corners: four would make a diamond.
+        b.AddSurface(0, 16, 6, Shapes.Blob(new Vector3(WaxSegmentLength / 2, 0.03f, 0), new Vector3(WaxSegmentLength * 0.52f, 0.03f, 0.45f), 0.15f));
+        b.AddSurface(1, 16, 6, Shapes.Blob(new Vector3(WaxSegmentLength / 2, -0.01f, 0), new Vector3(WaxSegmentLength * 0.5f, 0.02f, 0.42f), 0.2f));
         return b.ToMesh("WaxStripSegment", 2);
     }
 
