@@ -162,4 +162,24 @@ public class RazorTests
         Assert.NotEqual(before, shaver.rotation);
         Assert.Empty(f.game.manager.finishedScores);
     }
+
+    [Fact]
+    public void TheRazorsTurnCheersWincesAtAWrongCutAndWatchesTheBlade()
+    {
+        using var f = new GameFixture();
+        f.skipTools = false;
+        var shaver = f.game.manager.equipmentManager!.shaver!;
+        var ui = UIManager.Instance;
+        Assert.True(f.RunUntil(() => ui.inputPanel!.activeSelf, 60));
+        var emoji = ui.emoji!;
+        Assert.Equal("Happy", emoji.emojiType);
+
+        f.game.manager.CorrectCut();
+        Assert.Equal("Sad", emoji.emojiType);
+
+        var eye = CharacterEyeLook.Instance.eyeTransforms[0];
+        var before = eye.localRotation;
+        shaver.Move(new Vector2(-300f, 0f));
+        Assert.NotEqual(before, eye.localRotation);
+    }
 }

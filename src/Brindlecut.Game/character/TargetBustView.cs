@@ -3,7 +3,10 @@ using Brindlecut.Engine;
 
 namespace Brindlecut.Game;
 
-/// <summary>Pops the reference bust in while the camera is mounted on the close-up rig and out again for the wide shot.</summary>
+/// <summary>
+/// Pops the reference bust in while the camera is mounted on the close-up rig and out again for the
+/// wide shot, and keeps it at the same place on the screen whatever the window's shape.
+/// </summary>
 public sealed class TargetBustView : Component
 {
     /// <summary>The camera whose mount tells close-up from wide shot.</summary>
@@ -12,11 +15,23 @@ public sealed class TargetBustView : Component
     /// <summary>The bust's scale while shown.</summary>
     public float shownScale = 0.3f;
 
+    /// <summary>Where the bust's centre stands on the screen (0..1 from the bottom left).</summary>
+    public Vector2 viewportPoint = new(0.84f, 0.79f);
+
+    /// <summary>Distance in front of the camera.</summary>
+    public float distance = 12f;
+
     [NonSerialized] private bool shown;
 
     protected override void LateUpdate()
     {
         if (!cameraTransform) return;
+        if (cameraTransform!.GetComponent<Camera>() is { } camera)
+        {
+            // On a narrow screen the corner moves in; the bust stays whole and in its corner.
+            var tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * distance;
+            transform.localPosition = new Vector3((viewportPoint.X * 2f - 1f) * tan * camera.aspect, (viewportPoint.Y * 2f - 1f) * tan, distance);
+        }
         var closeUp = cameraTransform!.parent is not null;
         if (closeUp == shown) return;
         shown = closeUp;

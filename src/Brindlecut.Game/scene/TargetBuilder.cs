@@ -9,27 +9,32 @@ public sealed record TargetBust(TargetCharacter character, Renderer shoulders);
 
 /// <summary>
 /// Builds the reference bust: a small copy of the customer's head on shirt-clad shoulders, riding
-/// in the top-left corner of the view on the indicator layer (drawn over the scene) and popping in
+/// in the top-right corner of the view on the indicator layer (drawn over the scene) and popping in
 /// while the camera is in close.
 /// </summary>
 public static class TargetBuilder
 {
-    /// <summary>The bust's place in front of the camera, in the camera's space.</summary>
-    public static readonly Vector3 ViewPosition = new(-2.35f, 2.2f, 12f);
+    /// <summary>Where the bust stands on the screen: top right, under the progress bar and clear of the speech bubble.</summary>
+    public static readonly Vector2 ViewportPoint = new(0.83f, 0.8f);
 
-    public const float Scale = 0.3f;
+    /// <summary>The bust's distance in front of the camera.</summary>
+    public const float Distance = 12f;
+
+    public const float Scale = 0.21f;
 
     public static TargetBust Build(Transform camera, CurrentCharacter customer)
     {
         var mount = new GameObject("TargetBust") { layer = Layers.Indicator };
         mount.transform.SetParent(camera, false);
-        mount.transform.localPosition = ViewPosition;
+        mount.transform.localPosition = new Vector3(0, 0, Distance);
         // Facing the camera, turned a little towards the middle of the screen.
-        mount.transform.localRotation = Rotation.Euler(4, 200, 0);
+        mount.transform.localRotation = Rotation.Euler(4, 160, 0);
         mount.transform.localScale = Vector3.Zero;
         var view = mount.AddComponent<TargetBustView>();
         view.cameraTransform = camera;
         view.shownScale = Scale;
+        view.viewportPoint = ViewportPoint;
+        view.distance = Distance;
 
         var figure = new GameObject("TargetCharacter") { layer = Layers.Indicator };
         figure.transform.SetParent(mount.transform, false);

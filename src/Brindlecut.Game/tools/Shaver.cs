@@ -78,6 +78,7 @@ public sealed partial class Shaver : Equipment, IHairTool
         var ui = UIManager.Instance;
         if (ui.inputPanel) ui.inputPanel!.SetActive(true);
         if (ui.doneButton) ui.doneButton!.gameObject.SetActive(true);
+        ui.emoji?.StartEmojis();
         if (shaverTouch) shaverTouch!.gameObject.SetActive(true);
         StartRoutine("DoneButtonRoutine");
         ProcessDistance();
@@ -154,6 +155,7 @@ public sealed partial class Shaver : Equipment, IHairTool
         if (pivotPoint) pivotPoint!.localEulerAngles = rotation;
         var data = Beard0;
         Manager.Instance.equipmentManager?.RotateCamera(rotation, data.cameraEaseRotationMultiplier, data.targetCharacterEaseRotationMultiplier);
+        if (shaverTouch) CharacterEyeLook.Instance?.LookAtTarget(shaverTouch!.position);
     }
 
     /// <summary>The pivot rotation after a drag of <paramref name="delta"/> reference units from <paramref name="from"/>.</summary>

@@ -14,7 +14,7 @@ internal static class InterfaceSlotsBuilder
     public static void Build(UIManager ui, Transform canvas)
     {
         ui.stageItemController = StageTrackBuilder.Build(canvas);
-        ui.emoji = Slot<Emoji>("Emoji", canvas, new Vector2(0.72f, 0.7f), Vector2.Zero, new Vector2(200f, 200f));
+        ui.emoji = Slot<Emoji>("Emoji", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
         ui.speechBubble = Slot<SpeechBubble>("SpeechBubble", canvas, new Vector2(0.3f, 0.72f), Vector2.Zero, new Vector2(420f, 220f));
         ui.painMeter = Slot<PainMeter>("PainMeter", canvas, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 560f), active: false);
         ui.tutorialHand = Slot<TutorialHand>("TutorialHand", canvas, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(220f, 220f));
