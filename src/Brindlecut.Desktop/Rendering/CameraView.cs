@@ -17,6 +17,9 @@ public readonly struct CameraView
     public readonly Matrix4x4 view, projection;
     /// <summary>Camera position and axes in engine world space.</summary>
     public readonly Vector3 eye, right, up, forward;
+    // The view volume for culling: half-extents per unit of depth across and up, clip distances,
+    // and the factors that turn a sphere's radius into its reach across the slanted side planes.
+    private readonly float tanX, tanY, secX, secY, near, far;
 
     public CameraView(Vector3 position, Quaternion rotation, float verticalFovDegrees, float aspect, float near, float far)
     {
@@ -30,7 +33,29 @@ public readonly struct CameraView
         view = Matrix4x4.Transpose(worldToCamera * MirrorZ);
         near = MathF.Max(1e-4f, near);
         far = MathF.Max(near * 1.001f, far);
-        projection = Raymath.MatrixPerspective(verticalFovDegrees * MathF.PI / 180f, MathF.Max(1e-4f, aspect), near, far);
+        aspect = MathF.Max(1e-4f, aspect);
+        projection = Raymath.MatrixPerspective(verticalFovDegrees * MathF.PI / 180f, aspect, near, far);
+        tanY = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
+        tanX = tanY * aspect;
+        secX = MathF.Sqrt(1f + tanX * tanX);
+        secY = MathF.Sqrt(1f + tanY * tanY);
+        this.near = near;
+        this.far = far;
+    }
+
+    /// <summary>
+    /// False when a sphere lies wholly outside the view volume, so what it bounds cannot show. Errs on
+    /// the side of drawing: a sphere that only touches the volume counts as seen.
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        var d = centre - eye;
+        var z = Vector3.Dot(d, forward);
+        if (z + radius < near || z - radius > far) return false;
+        var x = MathF.Abs(Vector3.Dot(d, right));
+        var y = MathF.Abs(Vector3.Dot(d, up));
+        // Distance outside each side plane, measured along the plane's normal.
+        return x - z * tanX <= radius * secX && y - z * tanY <= radius * secY;
     }
 
     /// <summary>Distance in front of the camera, for sorting.</summary>

@@ -121,11 +121,11 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         var view = new CameraView(t.position, t.rotation, cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
         foreach (var r in registry.meshRenderers)
         {
-            if (r.isActiveAndEnabled && cam.SeesLayer(r.gameObject.layer) && r.mesh is { } mesh) AddSlots(r, mesh);
+            if (r.isActiveAndEnabled && cam.SeesLayer(r.gameObject.layer) && r.mesh is { } mesh) AddSlots(r, mesh, view);
         }
         foreach (var r in registry.skinnedMeshRenderers)
         {
-            if (r.isActiveAndEnabled && cam.SeesLayer(r.gameObject.layer) && r.deformedMesh is { } mesh) AddSlots(r, mesh);
+            if (r.isActiveAndEnabled && cam.SeesLayer(r.gameObject.layer) && r.deformedMesh is { } mesh) AddSlots(r, mesh, view);
         }
         foreach (var s in registry.spriteRenderers)
         {
@@ -142,9 +142,15 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         CameraView.End();
     }
 
-    private void AddSlots(Renderer r, Mesh mesh)
+    private void AddSlots(Renderer r, Mesh mesh, in CameraView view)
     {
         var model = r.transform.localToWorldMatrix;
+        // Whatever lies wholly outside the view is not sent at all: the software renderers that
+        // virtual screens use shade every vertex they are given, seen or not.
+        var b = mesh.bounds;
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        if (!view.MaySee(Vector3.Transform(b.center, model), b.extents.Length() * scale)) return;
         for (var slot = 0; slot < mesh.subMeshCount; slot++)
         {
             var material = r.GetSharedMaterial(Math.Min(slot, r.materialCount - 1));

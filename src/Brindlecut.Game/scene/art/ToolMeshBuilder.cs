@@ -134,25 +134,46 @@ public static class ToolMeshBuilder
     }
 
     /// <summary>
-    /// One hair strand for drawing by the thousand: a three-sided tapered spike rooted at the origin
-    /// and growing along −z (a placed strand's +z points into the skin). Its sides are flat, so one
-    /// segment holds the whole shape: 6 triangles.
+    /// One hair strand for drawing by the thousand: a slim three-sided spike rooted at the origin and
+    /// growing along −z (a placed strand's +z points into the skin). It tapers to a point, so three
+    /// faces make the whole shape: 3 triangles, 6 vertices (each face keeps its own tip, so the sides
+    /// stay crisp under per-vertex light).
     /// </summary>
     public static Mesh HairStrand()
     {
+        const float radius = 0.064f, root = 0.05f, tip = -1f;
         var b = new MeshBuilder();
-        b.AddSurface(0, 3, 1, Shapes.Tube(Shapes.Line(new Vector3(0, 0, 0.05f), new Vector3(0, 0, -1f)), t => 0.06f * (1 - t) + 0.004f, Vector3.UnitY));
+        var ring = new Vector3[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * MathF.Tau / 3;
+            ring[i] = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, root);
+        }
+        var apex = new Vector3(0, 0, tip);
+        // Side normals lean towards the root by the taper, as a cone's do.
+        Vector3 Lean(Vector3 radial) => Vector3.Normalize(radial / radius + new Vector3(0, 0, radius / (root - tip)));
+        for (var i = 0; i < 3; i++)
+        {
+            var j = (i + 1) % 3;
+            var mid = (ring[i] + ring[j]) * 0.5f;
+            var ia = b.AddVertex(ring[i], Lean(ring[i]), new Vector2(i / 3f, 0));
+            var ib = b.AddVertex(ring[j], Lean(ring[j]), new Vector2((i + 1) / 3f, 0));
+            var ic = b.AddVertex(apex, Lean(mid), new Vector2((i + 0.5f) / 3f, 1));
+            // Wound so Cross(b − a, c − a) points away from the strand's axis.
+            var outward = Vector3.Dot(Vector3.Cross(ring[j] - ring[i], apex - ring[i]), mid with { Z = 0 }) > 0;
+            if (outward) b.AddTriangle(0, ia, ib, ic); else b.AddTriangle(0, ia, ic, ib);
+        }
         return b.ToMesh("HairStrand");
     }
 
     /// <summary>
-    /// A marker dot for the target shape's strands: a low eight-sided dome standing on the skin at the
-    /// strand's root (−z is outward). There is one per target strand, thousands on a full beard, so it
-    /// keeps to 8 triangles.
+    /// A marker dot for the target shape's strands: a low three-sided dome standing on the skin at the
+    /// strand's root (−z is outward). There is one per target strand, thousands on a full beard, each
+    /// a pixel or two on the reference bust, so three triangles are plenty.
     /// </summary>
     public static Mesh Marker()
     {
-        const int sides = 8;
+        const int sides = 3;
         const float radius = 0.09f, height = 0.05f;
         var b = new MeshBuilder();
         var apex = b.AddVertex(new Vector3(0, 0, -height), -Vector3.UnitZ, new Vector2(0.5f, 0.5f));
