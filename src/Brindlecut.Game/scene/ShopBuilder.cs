@@ -40,10 +40,11 @@ public static class ShopBuilder
         light.color = new Color(1f, 0.96f, 0.9f);
         light.intensity = 1.1f;
 
-        var floor = Piece(root, "Floor", ArtLibrary.Get("shop-floor", () => FloorMesh(new Vector2(160, 85), new Vector2(8, 4.25f))), [Textured("ShopFloor", "tiles.png")]);
+        var floor = Piece(root, "Floor", ArtLibrary.Get("shop-floor", () => FloorMesh(new Vector2(160, 85), new Vector2(10, 5.3125f))), [Textured("ShopFloor", "tiles.png")]);
         floor.localPosition = new Vector3(0, 0, 2.5f);
-        var wall = Piece(root, "BackWall", ArtLibrary.Get("shop-wall", () => GalleryMeshBuilder.Card(new Vector2(160, 60), new Vector2(10, 3.75f))), [Textured("ShopWall", "wallpaper_shop.png")]);
-        wall.localPosition = new Vector3(0, 30, WallFace);
+        var wall = Piece(root, "BackWall", ArtLibrary.Get("shop-wall", () => GalleryMeshBuilder.Card(new Vector2(160, 100), new Vector2(10, 6.25f))), [Textured("ShopWall", "wallpaper_shop.png")]);
+        // Tall enough that the close-up, looking up from under the chin, still sees wall.
+        wall.localPosition = new Vector3(0, 50, WallFace);
         var wainscot = Piece(root, "Wainscot", ArtLibrary.Get("shop-wainscot", () => GalleryMeshBuilder.Card(new Vector2(160, ShopMeshBuilder.RailHeight), new Vector2(20, 1))), [Textured("ShopWainscot", "wood.png")]);
         wainscot.localPosition = new Vector3(0, ShopMeshBuilder.RailHeight / 2, WallFace - 0.05f);
 
@@ -58,8 +59,9 @@ public static class ShopBuilder
         pole.localPosition = fittings.localPosition + ShopMeshBuilder.PoleCentre;
         pole.gameObject.AddComponent<BarberPoleSpin>();
 
-        var sign = Piece(root, "Sign", ArtLibrary.Get("shop-sign", () => GalleryMeshBuilder.Card(new Vector2(12f, 6f))), [Textured("ShopSign", "shop_sign.png", ShaderKind.Transparent)]);
-        sign.localPosition = new Vector3(0, 38.3f, WallFace - 0.3f);
+        var sign = Piece(root, "Sign", ArtLibrary.Get("shop-sign", () => GalleryMeshBuilder.Card(new Vector2(11f, 5.5f))), [Textured("ShopSign", "shop_sign.png", ShaderKind.Transparent)]);
+        // Over the pole rather than the mirror: above the mirror it would peek out over the head in the close-up.
+        sign.localPosition = new Vector3(ShopMeshBuilder.PoleCentre.X + 1f, 37.2f, WallFace - 0.3f);
 
         var rug = Piece(root, "Rug", ArtLibrary.Get("shop-rug", () => ShopMeshBuilder.Rug(new Vector2(15f, 11f))), [Textured("ShopRug", "rug.png"), materials.Lit(new Color(0.7f, 0.36f, 0.3f), "ShopRugEdge")]);
         rug.localPosition = new Vector3(0, 0, -2.5f);
@@ -75,20 +77,30 @@ public static class ShopBuilder
 
         var plantMesh = ArtLibrary.Get("upgrade-Plant2", () => PropMeshBuilder.Upgrade("Plant", 2));
         var plantPaint = materials.Lit("ShopPlant", new Color(0.86f, 0.52f, 0.36f), Leaf, new Color(0.3f, 0.64f, 0.4f));
-        Plant(root, "BackPlant", plantMesh, plantPaint, new Vector3(23f, 0, 36f), 2.2f, 20f);
-        Plant(root, "FrontPlant", plantMesh, plantPaint, new Vector3(-13f, 0, -20f), 3f, -40f);
+        var backPlant = Plant(root, "BackPlant", plantMesh, plantPaint, new Vector3(23f, 0, 36f), 2.2f, 20f);
+        var frontPlant = Plant(root, "FrontPlant", plantMesh, plantPaint, new Vector3(-9.5f, 0, -23f), 2.3f, -40f);
 
         var table = Piece(root, "SideTable", ArtLibrary.Get("shop-side-table", ShopMeshBuilder.SideTable), materials.Lit("ShopSideTable", Wood, Brass, Cream, Teal));
-        table.localPosition = new Vector3(11f, 0, -19f);
+        table.localPosition = new Vector3(8.8f, 0, -17f);
         table.localEulerAngles = new Vector3(0, 20, 0);
+
+        // Soft contact shadows ground the furniture on the floor (the key light casts none).
+        var shadow = new Material(ShaderKind.Transparent, Material.BaseColor, "ShopShadow") { color = new Color(0.3f, 0.2f, 0.14f, 0.6f), mainTexture = ArtLibrary.Picture("particle_soft.png") };
+        foreach (var (at, size) in new[] { (ChairPosition, 10f), (table.localPosition, 7.5f), (lamp.localPosition, 5f), (frontPlant.localPosition, 7.5f), (backPlant.localPosition, 6f) })
+        {
+            var blot = Piece(root, "Shadow", ArtLibrary.Get("shop-shadow", () => FloorMesh(Vector2.One, Vector2.One)), [shadow]);
+            blot.localPosition = at + new Vector3(0, 0.25f, 0);
+            blot.localScale = new Vector3(size, 1, size);
+        }
     }
 
-    private static void Plant(Transform root, string name, Mesh mesh, Material[] paint, Vector3 at, float scale, float yaw)
+    private static Transform Plant(Transform root, string name, Mesh mesh, Material[] paint, Vector3 at, float scale, float yaw)
     {
         var plant = Piece(root, name, mesh, paint);
         plant.localPosition = at;
         plant.localEulerAngles = new Vector3(0, yaw, 0);
         plant.localScale = new Vector3(scale);
+        return plant;
     }
 
     // Textured pieces carry their own colours, so the material stays white.

@@ -22,9 +22,9 @@ public static partial class ArtTextures
     /// </summary>
     public static Texture2D MirrorGlass() => Paint(128, 128, (u, v) =>
     {
-        var c = Mix(new Color(0.66f, 0.8f, 0.86f), new Color(0.9f, 0.96f, 0.98f), v);
+        var c = Mix(new Color(0.58f, 0.74f, 0.82f), new Color(0.86f, 0.94f, 0.97f), v);
         var diagonal = u * 0.8f + v;
-        c = Mix(c, Color.white, 0.55f * Band(diagonal, 0.62f, 0.07f, 0.09f) + 0.35f * Band(diagonal, 0.9f, 0.025f, 0.04f));
+        c = Mix(c, Color.white, 0.7f * Band(diagonal, 0.62f, 0.09f, 0.08f) + 0.55f * Band(diagonal, 0.92f, 0.03f, 0.03f));
         // The glass darkens a touch towards its edges, as a bevel would.
         var edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
         return (c * (0.9f + 0.1f * HeadLayout.SmoothStep(0f, 0.08f, edge))).WithAlpha(1);
