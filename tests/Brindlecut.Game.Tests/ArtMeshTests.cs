@@ -35,6 +35,7 @@ public class ArtMeshTests
         yield return new object[] { "gallery board", (Func<Mesh>)(() => GalleryMeshBuilder.Board(new Vector2(10, 12))) };
         yield return new object[] { "tool cart", (Func<Mesh>)CartMeshBuilder.Cart };
         yield return new object[] { "shop wall fittings", (Func<Mesh>)ShopMeshBuilder.WallFittings };
+        for (var i = 0; i < 6; i++) { var k = i; yield return new object[] { "shop wall fittings part " + k, (Func<Mesh>)(() => MeshBuilder.SplitSlots(ShopMeshBuilder.WallFittings())[k]) }; }
         yield return new object[] { "vanity mirror", (Func<Mesh>)ShopMeshBuilder.VanityMirror };
         yield return new object[] { "barber pole", (Func<Mesh>)ShopMeshBuilder.PoleGlass };
         yield return new object[] { "rug", (Func<Mesh>)(() => ShopMeshBuilder.Rug(new Vector2(15, 11))) };

@@ -48,8 +48,13 @@ public static class ShopBuilder
         var wainscot = Piece(root, "Wainscot", ArtLibrary.Get("shop-wainscot", () => GalleryMeshBuilder.Card(new Vector2(160, ShopMeshBuilder.RailHeight), new Vector2(20, 1))), [Textured("ShopWainscot", "wood.png")]);
         wainscot.localPosition = new Vector3(0, ShopMeshBuilder.RailHeight / 2, WallFace - 0.05f);
 
-        var fittings = Piece(root, "WallFittings", ArtLibrary.Get("shop-fittings", ShopMeshBuilder.WallFittings), materials.Lit("ShopFittings", Cream, Wood, Brass, Amber, Teal, Rose));
+        // The fittings are many small parts in six colours: drawn split, each colour only shades its own vertices.
+        var fittings = new GameObject("WallFittings").transform;
+        fittings.SetParent(root, false);
         fittings.localPosition = new Vector3(0, 0, WallFace - 0.1f);
+        var fittingParts = ArtLibrary.Get("shop-fittings", () => MeshBuilder.SplitSlots(ShopMeshBuilder.WallFittings()));
+        var fittingPaints = materials.Lit("ShopFittings", Cream, Wood, Brass, Amber, Teal, Rose);
+        for (var i = 0; i < fittingParts.Length; i++) Piece(fittings, "Fittings" + i, fittingParts[i], [fittingPaints[i]]);
 
         var mirror = Piece(root, "Mirror", ArtLibrary.Get("shop-mirror", ShopMeshBuilder.VanityMirror),
             [materials.Lit(Wood, "ShopMirror"), Textured("ShopMirrorGlass", "mirror_glass.png", ShaderKind.Unlit), materials.Unlit(Bulb, "ShopBulb")]);

@@ -34,7 +34,7 @@ public static class ShopMeshBuilder
         for (var i = 0; i < 8; i++)
         {
             b.transform = Matrix4x4.CreateTranslation(-31.5f + 9f * i, (RailHeight + 1.6f) / 2, 0);
-            b.AddSurface(0, 6, 32, Shapes.Tube(Shapes.RoundedLoop(new Vector2(3.5f, 3.4f), -0.05f, 0.15f), _ => 0.22f, -Vector3.UnitZ, 0.8f));
+            b.AddSurface(0, 4, 24, Shapes.Tube(Shapes.RoundedLoop(new Vector2(3.5f, 3.4f), -0.05f, 0.15f), _ => 0.22f, -Vector3.UnitZ, 0.8f));
         }
         b.transform = Matrix4x4.Identity;
 
@@ -84,7 +84,7 @@ public static class ShopMeshBuilder
     // A bottle standing on a shelf: a round body, a shoulder into the neck, and a brass cap.
     private static void Bottle(MeshBuilder b, int slot, Vector3 bottom, float radius, float height)
     {
-        b.AddSurface(slot, 12, 10, Shapes.Lathe(t =>
+        b.AddSurface(slot, 10, 8, Shapes.Lathe(t =>
         {
             if (t < 0.08f) return new Vector2(radius * t / 0.08f, 0);
             if (t < 0.6f) return new Vector2(radius, 0.65f * height * (t - 0.08f) / 0.52f);
@@ -92,7 +92,7 @@ public static class ShopMeshBuilder
             if (t < 0.95f) return new Vector2(radius * 0.38f, height * (0.85f + 0.15f * (t - 0.8f) / 0.15f));
             return new Vector2(radius * 0.38f * (1 - (t - 0.95f) / 0.05f), height);
         }, bottom));
-        b.AddSurface(2, 10, 4, Shapes.Blob(bottom + new Vector3(0, height + 0.15f, 0), new Vector3(radius * 0.45f, 0.25f, radius * 0.45f), 0.4f, 1f));
+        b.AddSurface(2, 8, 3, Shapes.Blob(bottom + new Vector3(0, height + 0.15f, 0), new Vector3(radius * 0.45f, 0.25f, radius * 0.45f), 0.4f, 1f));
     }
 
     // The jar of blue disinfectant with combs standing in it.
