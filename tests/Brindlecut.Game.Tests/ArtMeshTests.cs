@@ -34,6 +34,12 @@ public class ArtMeshTests
         yield return new object[] { "gallery frame", (Func<Mesh>)GalleryMeshBuilder.Frame };
         yield return new object[] { "gallery board", (Func<Mesh>)(() => GalleryMeshBuilder.Board(new Vector2(10, 12))) };
         yield return new object[] { "tool cart", (Func<Mesh>)CartMeshBuilder.Cart };
+        yield return new object[] { "shop wall fittings", (Func<Mesh>)ShopMeshBuilder.WallFittings };
+        for (var i = 0; i < 6; i++) { var k = i; yield return new object[] { "shop wall fittings part " + k, (Func<Mesh>)(() => MeshBuilder.SplitSlots(ShopMeshBuilder.WallFittings())[k]) }; }
+        yield return new object[] { "vanity mirror", (Func<Mesh>)ShopMeshBuilder.VanityMirror };
+        yield return new object[] { "barber pole", (Func<Mesh>)ShopMeshBuilder.PoleGlass };
+        yield return new object[] { "rug", (Func<Mesh>)(() => ShopMeshBuilder.Rug(new Vector2(15, 11))) };
+        yield return new object[] { "side table", (Func<Mesh>)ShopMeshBuilder.SideTable };
         foreach (var type in PropMeshBuilder.UpgradeTypes)
             for (var level = 0; level < 3; level++) { var l = level; var t = type; yield return new object[] { type + l, (Func<Mesh>)(() => PropMeshBuilder.Upgrade(t, l)) }; }
     }

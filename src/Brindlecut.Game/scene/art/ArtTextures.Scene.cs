@@ -27,6 +27,11 @@ public static partial class ArtTextures
         ("gallery_mount.png", () => GalleryMount(false), WrapMode.Clamp),
         ("gallery_mount_special.png", () => GalleryMount(true), WrapMode.Clamp),
         ("gallery_plaque.png", () => GalleryPlaque(), WrapMode.Clamp),
+        ("wallpaper_shop.png", () => ShopWallpaper(), WrapMode.Repeat),
+        ("mirror_glass.png", () => MirrorGlass(), WrapMode.Clamp),
+        ("pole_stripes.png", () => PoleStripes(), WrapMode.Repeat),
+        ("shop_sign.png", () => ShopSign(), WrapMode.Clamp),
+        ("rug.png", () => Rug(), WrapMode.Repeat),
     };
 
     private const int Tile = 256;

@@ -111,6 +111,33 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// One single-slot mesh per slot of <paramref name="mesh"/>, each holding only the vertices its
+    /// triangles use. The host draws every slot over the whole vertex list, so a large mesh of many
+    /// small parts in many colours is cheaper to draw split.
+    /// </summary>
+    public static Mesh[] SplitSlots(Mesh mesh)
+    {
+        var parts = new Mesh[mesh.subMeshCount];
+        var map = new int[mesh.vertexCount];
+        for (var s = 0; s < parts.Length; s++)
+        {
+            Array.Fill(map, -1);
+            var b = new MeshBuilder();
+            var tris = mesh.GetTriangles(s);
+            var local = new int[tris.Length];
+            for (var i = 0; i < tris.Length; i++)
+            {
+                var v = tris[i];
+                if (map[v] < 0) map[v] = b.AddVertex(mesh.vertices[v], mesh.normals[v], mesh.uv[v]);
+                local[i] = map[v];
+            }
+            for (var i = 0; i < local.Length; i += 3) b.AddTriangle(0, local[i], local[i + 1], local[i + 2]);
+            parts[s] = b.ToMesh(mesh.name + "." + s);
+        }
+        return parts;
+    }
+
     private Matrix4x4 normalSource = Matrix4x4.Identity, normalMatrix = Matrix4x4.Identity;
 
     private Vector3 TransformNormal(Vector3 n)
