@@ -78,6 +78,30 @@ public class ShopSceneTests : IDisposable
             Assert.True(Vector3.Distance(go.transform.position, far) > cam.farClipPlane);
     }
 
+    [Fact]
+    public void CloseUpBackdropsWaitHiddenAndStayBehindTheHeadAsTheViewTurns()
+    {
+        var manager = fixture.game.manager;
+        var rig = fixture.game.rig;
+        Assert.Equal(3, manager.backgrounds.Length);
+        Assert.All(manager.backgrounds, b => Assert.False(b.gameObject.activeSelf));
+
+        manager.ShowBackgrounds();
+        Assert.All(manager.backgrounds, b => Assert.True(b.gameObject.activeInHierarchy));
+        foreach (var yaw in new[] { 0f, 60f, -80f })
+        {
+            rig.pivot.localEulerAngles = new Vector3(0, yaw, 0);
+            var head = rig.pivot.position;
+            var towardsCamera = Vector3.Normalize(rig.holder.position - head);
+            // The middle picture lies straight behind the head, seen from the camera's post, and faces it.
+            var middle = manager.backgrounds[1].transform;
+            Assert.True(Vector3.Dot(middle.position - head, towardsCamera) < -20f, $"yaw {yaw}");
+            Assert.True(Vector3.Distance(Vector3.Normalize(head - middle.position), towardsCamera) < 0.01f, $"yaw {yaw}");
+        }
+        manager.HideBackgrounds();
+        Assert.All(manager.backgrounds, b => Assert.False(b.gameObject.activeSelf));
+    }
+
     private const int PageSize = 6;
 
     [Fact]

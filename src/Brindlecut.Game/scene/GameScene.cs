@@ -93,6 +93,7 @@ public static class GameScene
         manager.indicatorCamera = handles.rig.indicatorCamera;
         manager.cameraParentTransform = handles.rig.pivot;
         manager.cameraPositionTransform = handles.rig.holder;
+        manager.backgrounds = BackdropBuilder.Build(handles.rig.pivot);
         manager.gameData = handles.content.gameData;
         manager.LevelDatas = handles.content.levelDatas;
         handles.manager = manager;
