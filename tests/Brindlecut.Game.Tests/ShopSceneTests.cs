@@ -13,6 +13,19 @@ public class ShopSceneTests : IDisposable
     public void Dispose() => fixture.Dispose();
 
     [Fact]
+    public void ScreenPiecesWaitUntilFirstAskedForAndAreBuiltOnce()
+    {
+        using var fresh = new GameFixture();
+        var pieces = fresh.game.shopScene;
+        Assert.False(pieces.anyScreenBuilt);
+        Assert.True(pieces.toolTable.table.activeInHierarchy);
+
+        Assert.Same(pieces.gallery, pieces.gallery);
+        Assert.True(pieces.anyScreenBuilt);
+        Assert.Same(pieces.carousel, pieces.carousel);
+    }
+
+    [Fact]
     public void ToolTableHoldsTheDefaultSkinOfEachSlotsType()
     {
         var table = scene.toolTable;

@@ -4,7 +4,10 @@ namespace Brindlecut.Game;
 
 /// <summary>
 /// Builds the scene pieces of the shop, upgrade and gallery screens into the barbershop and hands
-/// them back in one place, so the screens are wired without searching the scene by name.
+/// them back in one place, so the screens are wired without searching the scene by name. The tool
+/// table stands in the wide shot from the start; the gallery wall, the upgrade corner and the
+/// carousel are built the first time something asks for them, so start-up does not pay for
+/// screens the player has not opened.
 /// </summary>
 public static class ShopSceneBuilder
 {
@@ -12,13 +15,6 @@ public static class ShopSceneBuilder
     {
         var room = new GameObject("ShopScene").transform;
         var materials = new MaterialSet();
-        var table = ToolTableBuilder.Build(room, materials);
-        return new ShopSceneHandles
-        {
-            toolTable = table,
-            gallery = GalleryWallBuilder.Build(room, materials),
-            upgrades = UpgradeViewBuilder.Build(room, materials),
-            carousel = ShopCarouselBuilder.Build(room, table, materials),
-        };
+        return new ShopSceneHandles(room, materials, ToolTableBuilder.Build(room, materials));
     }
 }

@@ -6,12 +6,25 @@ namespace Brindlecut.Game;
 /// The scene pieces that the shop, upgrade and gallery screens drive: the tool table, the gallery
 /// wall, the upgrade view and the shop carousel, with the camera pose of each screen.
 /// </summary>
-public sealed class ShopSceneHandles
+public sealed class ShopSceneHandles(Transform room, MaterialSet materials, ToolTableHandles toolTable)
 {
-    public ToolTableHandles toolTable = null!;
-    public GalleryWallHandles gallery = null!;
-    public UpgradeViewHandles upgrades = null!;
-    public ShopCarouselHandles carousel = null!;
+    private GalleryWallHandles? galleryValue;
+    private UpgradeViewHandles? upgradesValue;
+    private ShopCarouselHandles? carouselValue;
+
+    public ToolTableHandles toolTable { get; } = toolTable;
+
+    /// <summary>The gallery wall, built on first use.</summary>
+    public GalleryWallHandles gallery => galleryValue ??= GalleryWallBuilder.Build(room, materials);
+
+    /// <summary>The upgrade corner and its camera, built on first use.</summary>
+    public UpgradeViewHandles upgrades => upgradesValue ??= UpgradeViewBuilder.Build(room, materials);
+
+    /// <summary>The shop carousel, built on first use.</summary>
+    public ShopCarouselHandles carousel => carouselValue ??= ShopCarouselBuilder.Build(room, toolTable, materials);
+
+    /// <summary>True once <see cref="gallery"/>, <see cref="upgrades"/> or <see cref="carousel"/> has been built.</summary>
+    public bool anyScreenBuilt => galleryValue is not null || upgradesValue is not null || carouselValue is not null;
 }
 
 /// <summary>The tool table beside the chair and its three tool slots (razor, scissors, trimmer).</summary>

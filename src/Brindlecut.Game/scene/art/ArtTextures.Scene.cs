@@ -104,7 +104,7 @@ public static partial class ArtTextures
     /// Soft, out-of-focus barbershop walls for behind the close-up: 0 a mirror with warm lamps,
     /// 1 shelves of bottles, 2 striped wallpaper with a barber's pole.
     /// </summary>
-    public static Texture2D Backdrop(int kind) => Paint(512, 768, (u, v) =>
+    public static Texture2D Backdrop(int kind) => Paint(256, 384, (u, v) =>
     {
         var wall = kind switch
         {
