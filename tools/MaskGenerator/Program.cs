@@ -3,7 +3,7 @@ using Brindlecut.Engine;
 using Brindlecut.Game.Scene.Art;
 using Brindlecut.Tools.MaskGenerator;
 
-// Paints the hair masks and the other generated textures into assets/textures, and with
+// Paints the hair masks, the other generated textures and the reaction pictures into assets/textures, and with
 // --preview DIR draws pictures of the generated art for looking at without a window.
 var outDir = "assets/textures";
 string? previewDir = null;
@@ -30,6 +30,13 @@ foreach (var recipe in HairMasks.All)
 foreach (var (file, paint, _) in ArtTextures.Files)
 {
     PngWriter.Write(paint(), Path.Combine(outDir, file));
+    Console.WriteLine(file);
+}
+ArtLibrary.useShipped = false;
+foreach (var sprite in Brindlecut.Game.ReactionPictures.All())
+{
+    var file = sprite.texture!.name + ".png";
+    PngWriter.Write(sprite.texture, Path.Combine(outDir, file));
     Console.WriteLine(file);
 }
 return 0;

@@ -53,8 +53,13 @@ public static class ArtLibrary
 
     private static string? texturesFolder;
 
-    private static Texture2D? Shipped(string fileName)
+    /// <summary>Off while the generator writes the shipped copies, so it paints every picture afresh.</summary>
+    public static bool useShipped = true;
+
+    /// <summary>The shipped copy of a generated picture, or null when there is none (or it cannot be read).</summary>
+    public static Texture2D? Shipped(string fileName)
     {
+        if (!useShipped) return null;
         texturesFolder ??= Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "textures");
         var path = Path.Combine(texturesFolder, fileName);
         return File.Exists(path) && Texture2D.TryLoadPng(path, out var texture, out _) ? texture : null;

@@ -54,7 +54,21 @@ public static class ReactionPictures
         return faces;
     });
 
-    private static Sprite Sprite(string name, Face face) => new(Paint(FaceSize, FaceSize, (u, v) => FacePixel(face, u, v), name));
+    private static Sprite Sprite(string name, Face face) => new(Painted(FaceSize, FaceSize, (u, v) => FacePixel(face, u, v), name));
+
+    /// <summary>Every reaction picture, for the generator that ships their copies.</summary>
+    public static IEnumerable<Sprite> All() => [.. HappyEmojis(), .. SadEmojis(), .. PainFaces(), Gauge(), Needle(), Bubble()];
+
+    // The copy shipped in assets/textures when there is one (start-up then skips painting), otherwise painted now.
+    private static Texture2D Painted(int width, int height, Func<float, float, Color> pixel, string name)
+    {
+        if (ArtLibrary.Shipped(name + ".png") is { } shipped && shipped.width == width && shipped.height == height)
+        {
+            shipped.name = name;
+            return shipped;
+        }
+        return Paint(width, height, pixel, name);
+    }
 
     private static Color FacePixel(Face f, float u, float v)
     {
@@ -140,7 +154,7 @@ public static class ReactionPictures
     }
 
     /// <summary>The gauge: a semicircular band from green (calm, on the left) through yellow to red.</summary>
-    public static Sprite Gauge() => ArtLibrary.Get("pain-gauge", () => new Sprite(Paint(512, 288, (u, v) =>
+    public static Sprite Gauge() => ArtLibrary.Get("pain-gauge", () => new Sprite(Painted(512, 288, (u, v) =>
     {
         var p = new Vector2((u - 0.5f) * 512f, v * 288f - 24f) / 232f;
         var r = p.Length();
@@ -160,7 +174,7 @@ public static class ReactionPictures
     }, "pain-gauge"), new Vector4(0, 0, 512, 288), new Vector2(0.5f, 24f / 288f)));
 
     /// <summary>The needle, pivoting at its round foot, pointing up.</summary>
-    public static Sprite Needle() => ArtLibrary.Get("pain-needle", () => new Sprite(Paint(48, 256, (u, v) =>
+    public static Sprite Needle() => ArtLibrary.Get("pain-needle", () => new Sprite(Painted(48, 256, (u, v) =>
     {
         var p = new Vector2((u - 0.5f) * 48f, v * 256f - 24f);
         var width = 9f * (1f - Math.Clamp(p.Y / 232f, 0f, 1f)) + 2f;
@@ -172,7 +186,7 @@ public static class ReactionPictures
     }, "pain-needle"), new Vector4(0, 0, 48, 256), new Vector2(0.5f, 24f / 256f)));
 
     /// <summary>A white rounded bubble with a little tail at the bottom left.</summary>
-    public static Sprite Bubble() => ArtLibrary.Get("speech-bubble", () => new Sprite(Paint(640, 256, (u, v) =>
+    public static Sprite Bubble() => ArtLibrary.Get("speech-bubble", () => new Sprite(Painted(640, 256, (u, v) =>
     {
         var p = new Vector2(u * 640f, v * 256f);
         var box = RoundedBox(p - new Vector2(320, 144), new Vector2(300, 100), 60);
