@@ -103,3 +103,27 @@ public class ArtMeshTests
         }
     }
 }
+
+/// <summary>The generated pictures shipped in assets/textures, which start-up loads instead of painting.</summary>
+public class ShippedPictureTests
+{
+    public static IEnumerable<object[]> Files() => Brindlecut.Game.Scene.Art.ArtTextures.Files.Select(f => new object[] { f.fileName });
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ShippedCopyIsWhatTheCodePaintsToday(string fileName)
+    {
+        var folder = Path.Combine(ContentLoader.FindAssetsFolder()!, "textures");
+        Assert.True(Engine.Texture2D.TryLoadPng(Path.Combine(folder, fileName), out var shipped, out var error), fileName + ": " + error + " (run tools/MaskGenerator)");
+        var painted = Array.Find(Brindlecut.Game.Scene.Art.ArtTextures.Files, f => f.fileName == fileName).paint();
+        Assert.Equal((painted.width, painted.height), (shipped.width, shipped.height));
+        var a = painted.GetPixels();
+        var b = shipped.GetPixels();
+        var worst = 0f;
+        for (var i = 0; i < a.Length; i++)
+            worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(a[i].r - b[i].r), Math.Abs(a[i].g - b[i].g)), Math.Max(Math.Abs(a[i].b - b[i].b), Math.Abs(a[i].a - b[i].a))));
+        // Within a few steps of 8-bit rounding (soft gradients round either way): a painter changed
+        // without running the generator shows here.
+        Assert.True(worst <= 4f / 255f, $"{fileName} differs by {worst * 255:0.0}/255 (run tools/MaskGenerator)");
+    }
+}
