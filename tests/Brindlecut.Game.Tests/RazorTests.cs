@@ -158,6 +158,9 @@ public class RazorTests
         f.Run(2f);
 
         Assert.InRange(stress.strandCount, 4900, tools.maxHairCount);
+        // The target strands' markers stand on the reference bust and are drawn with it.
+        Assert.NotEmpty(shaver.targetBeards);
+        Assert.All(shaver.targetBeards, m => Assert.Equal(Layers.Indicator, m.gameObject.layer));
         Assert.True(shaver.gameObject.activeSelf);
         Assert.NotEqual(before, shaver.rotation);
         Assert.Empty(f.game.manager.finishedScores);

@@ -117,6 +117,7 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     private void RenderCamera(RenderRegistry registry, Camera cam, int width, int height)
     {
         if (cam.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cam.clearColor));
+        else if (cam.clearFlags == CameraClearFlags.Depth) DepthClear.Run();
         var t = cam.transform;
         var view = new CameraView(t.position, t.rotation, cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
         foreach (var r in registry.meshRenderers)

@@ -52,11 +52,13 @@ public class BodyHair : Component, ITriggerListener
         correctCutHair = correctCut;
     }
 
-    /// <summary>Puts a copy of the kind's marker under <paramref name="parent"/> at the strand's own local pose.</summary>
+    /// <summary>Puts a copy of the kind's marker under <paramref name="parent"/> at the strand's own local pose, on the parent's layer.</summary>
     protected Transform? PlaceMarker(int kind, Transform? parent)
     {
         if (HairAssets.Instance?.Kind(kind).targetHairObject is not { } template || parent is null) return null;
         var marker = Instantiate(template, parent);
+        // Drawn with the figure it stands on: the reference bust has its own camera and layer.
+        SetLayer(marker, parent.gameObject.layer);
         var t = transform;
         marker.localPosition = t.localPosition;
         marker.localRotation = t.localRotation;

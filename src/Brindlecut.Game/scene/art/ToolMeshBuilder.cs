@@ -174,7 +174,7 @@ public static class ToolMeshBuilder
     public static Mesh Marker()
     {
         const int sides = 3;
-        const float radius = 0.09f, height = 0.05f;
+        const float radius = 0.15f, height = 0.16f;
         var b = new MeshBuilder();
         var apex = b.AddVertex(new Vector3(0, 0, -height), -Vector3.UnitZ, new Vector2(0.5f, 0.5f));
         var rim = b.vertexCount;
