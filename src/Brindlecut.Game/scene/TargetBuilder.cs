@@ -56,8 +56,8 @@ public static class TargetBuilder
     private static Mesh ShouldersMesh()
     {
         var b = new MeshBuilder();
-        b.AddSurface(0, 28, 12, Shapes.Blob(new Vector3(0, -6.6f, -0.3f), new Vector3(5.6f, 2.6f, 3.0f), 0.55f));
-        b.AddSurface(0, 16, 8, Shapes.Blob(new Vector3(0, -4.1f, -0.3f), new Vector3(1.7f, 1.2f, 1.7f), 0.8f));
+        b.AddSurface(0, 28, 12, Shapes.Blob(new Vector3(0, -7.5f, -0.3f), new Vector3(5.2f, 2.4f, 2.8f), 0.55f));
+        b.AddSurface(0, 16, 8, Shapes.Blob(new Vector3(0, -4.6f, -0.3f), new Vector3(1.6f, 1.6f, 1.6f), 0.8f));
         return b.ToMesh("BustShoulders");
     }
 }
