@@ -38,10 +38,10 @@ public static class GalleryWallBuilder
         wall.localPosition = Centre;
 
         var boardSize = new Vector2(3 * Pitch.X + 2.4f, Rows.Length * Pitch.Y + 2.2f);
-        var board = Part(wall, "Board", GalleryMeshBuilder.Board(boardSize), materials.Lit("GalleryBoard", Board, Piping));
+        var board = MeshPart.Add(wall, "Board", GalleryMeshBuilder.Board(boardSize), materials.Lit("GalleryBoard", Board, Piping));
         board.localPosition = new Vector3(0, 0, 0.1f);
 
-        var plaque = Part(wall, "Plaque", ArtLibrary.Get("gallery-plaque", () => GalleryMeshBuilder.Card(new Vector2(10.5f, 3.9f))),
+        var plaque = MeshPart.Add(wall, "Plaque", ArtLibrary.Get("gallery-plaque", () => GalleryMeshBuilder.Card(new Vector2(10.5f, 3.9f))),
             [new Material(ShaderKind.Transparent, Material.BaseColor, "GalleryPlaque") { color = Color.white, mainTexture = ArtLibrary.Picture("gallery_plaque.png") }]);
         plaque.localPosition = new Vector3(0, boardSize.Y / 2 + 0.6f, -0.6f);
 
@@ -81,19 +81,9 @@ public static class GalleryWallBuilder
         var moulding = materials.Lit(Mouldings[index % Mouldings.Length], "GalleryMoulding");
         var background = new Material(ShaderKind.Unlit, Material.BaseColor, "GalleryMount" + index) { color = Color.white, mainTexture = wallHandles.normalBackground };
         var picture = new Material(ShaderKind.Unlit, Material.BaseColor, "GalleryPicture" + index) { color = Color.white, mainTexture = wallHandles.defaultPicture };
-        var frame = Part(wall, "Frame" + index, mesh, [moulding, background, picture]);
+        var frame = MeshPart.Add(wall, "Frame" + index, mesh, [moulding, background, picture]);
         frame.localPosition = at;
         frame.localEulerAngles = new Vector3(0, 0, tilt);
         return new GalleryFrameHandles { frame = frame.gameObject, picture = picture, background = background };
-    }
-
-    private static Transform Part(Transform parent, string name, Mesh mesh, Material[] materials)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterials = materials;
-        return go.transform;
     }
 }

@@ -40,12 +40,12 @@ public static class ShopBuilder
         light.color = new Color(1f, 0.96f, 0.9f);
         light.intensity = 1.1f;
 
-        var floor = Piece(root, "Floor", ArtLibrary.Get("shop-floor", () => FloorMesh(new Vector2(160, 85), new Vector2(10, 5.3125f))), [Textured("ShopFloor", "tiles.png")]);
+        var floor = MeshPart.Add(root, "Floor", ArtLibrary.Get("shop-floor", () => FloorMesh(new Vector2(160, 85), new Vector2(10, 5.3125f))), [Textured("ShopFloor", "tiles.png")]);
         floor.localPosition = new Vector3(0, 0, 2.5f);
-        var wall = Piece(root, "BackWall", ArtLibrary.Get("shop-wall", () => GalleryMeshBuilder.Card(new Vector2(160, 100), new Vector2(10, 6.25f))), [Textured("ShopWall", "wallpaper_shop.png")]);
+        var wall = MeshPart.Add(root, "BackWall", ArtLibrary.Get("shop-wall", () => GalleryMeshBuilder.Card(new Vector2(160, 100), new Vector2(10, 6.25f))), [Textured("ShopWall", "wallpaper_shop.png")]);
         // Tall enough that the close-up, looking up from under the chin, still sees wall.
         wall.localPosition = new Vector3(0, 50, WallFace);
-        var wainscot = Piece(root, "Wainscot", ArtLibrary.Get("shop-wainscot", () => GalleryMeshBuilder.Card(new Vector2(160, ShopMeshBuilder.RailHeight), new Vector2(20, 1))), [Textured("ShopWainscot", "wood.png")]);
+        var wainscot = MeshPart.Add(root, "Wainscot", ArtLibrary.Get("shop-wainscot", () => GalleryMeshBuilder.Card(new Vector2(160, ShopMeshBuilder.RailHeight), new Vector2(20, 1))), [Textured("ShopWainscot", "wood.png")]);
         wainscot.localPosition = new Vector3(0, ShopMeshBuilder.RailHeight / 2, WallFace - 0.05f);
 
         // The fittings are many small parts in six colours: drawn split, each colour only shades its own vertices.
@@ -54,29 +54,29 @@ public static class ShopBuilder
         fittings.localPosition = new Vector3(0, 0, WallFace - 0.1f);
         var fittingParts = ArtLibrary.Get("shop-fittings", () => MeshBuilder.SplitSlots(ShopMeshBuilder.WallFittings()));
         var fittingPaints = materials.Lit("ShopFittings", Cream, Wood, Brass, Amber, Teal, Rose);
-        for (var i = 0; i < fittingParts.Length; i++) Piece(fittings, "Fittings" + i, fittingParts[i], [fittingPaints[i]]);
+        for (var i = 0; i < fittingParts.Length; i++) MeshPart.Add(fittings, "Fittings" + i, fittingParts[i], [fittingPaints[i]]);
 
-        var mirror = Piece(root, "Mirror", ArtLibrary.Get("shop-mirror", ShopMeshBuilder.VanityMirror),
+        var mirror = MeshPart.Add(root, "Mirror", ArtLibrary.Get("shop-mirror", ShopMeshBuilder.VanityMirror),
             [materials.Lit(Wood, "ShopMirror"), Textured("ShopMirrorGlass", "mirror_glass.png", ShaderKind.Unlit), materials.Unlit(Bulb, "ShopBulb")]);
         mirror.localPosition = new Vector3(0, ShopMeshBuilder.MirrorMiddle, WallFace - 0.1f);
 
-        var pole = Piece(root, "BarberPole", ArtLibrary.Get("shop-pole", ShopMeshBuilder.PoleGlass), [Textured("ShopPole", "pole_stripes.png")]);
+        var pole = MeshPart.Add(root, "BarberPole", ArtLibrary.Get("shop-pole", ShopMeshBuilder.PoleGlass), [Textured("ShopPole", "pole_stripes.png")]);
         pole.localPosition = fittings.localPosition + ShopMeshBuilder.PoleCentre;
         pole.gameObject.AddComponent<BarberPoleSpin>();
 
-        var sign = Piece(root, "Sign", ArtLibrary.Get("shop-sign", () => GalleryMeshBuilder.Card(new Vector2(11f, 5.5f))), [Textured("ShopSign", "shop_sign.png", ShaderKind.Transparent)]);
+        var sign = MeshPart.Add(root, "Sign", ArtLibrary.Get("shop-sign", () => GalleryMeshBuilder.Card(new Vector2(11f, 5.5f))), [Textured("ShopSign", "shop_sign.png", ShaderKind.Transparent)]);
         // Over the pole rather than the mirror: above the mirror it would peek out over the head in the close-up.
         sign.localPosition = new Vector3(ShopMeshBuilder.PoleCentre.X + 1f, 37.2f, WallFace - 0.3f);
 
-        var rug = Piece(root, "Rug", ArtLibrary.Get("shop-rug", () => ShopMeshBuilder.Rug(new Vector2(15f, 11f))), [Textured("ShopRug", "rug.png"), materials.Lit(new Color(0.7f, 0.36f, 0.3f), "ShopRugEdge")]);
+        var rug = MeshPart.Add(root, "Rug", ArtLibrary.Get("shop-rug", () => ShopMeshBuilder.Rug(new Vector2(15f, 11f))), [Textured("ShopRug", "rug.png"), materials.Lit(new Color(0.7f, 0.36f, 0.3f), "ShopRugEdge")]);
         rug.localPosition = new Vector3(0, 0, -2.5f);
 
-        var chair = Piece(root, "Chair", ArtLibrary.Get("shop-chair", () => PropMeshBuilder.Chair(1)), materials.Lit("ShopChair", new Color(0.84f, 0.26f, 0.26f), Chrome, Cream));
+        var chair = MeshPart.Add(root, "Chair", ArtLibrary.Get("shop-chair", () => PropMeshBuilder.Chair(1)), materials.Lit("ShopChair", new Color(0.84f, 0.26f, 0.26f), Chrome, Cream));
         chair.localPosition = ChairPosition;
         chair.localEulerAngles = new Vector3(0, 180, 0);
         chair.localScale = new Vector3(ChairScale);
 
-        var lamp = Piece(root, "Lamp", ArtLibrary.Get("upgrade-Lamp1", () => PropMeshBuilder.Upgrade("Lamp", 1)), [materials.Lit(Cream, "ShopLamp"), materials.Lit(Brass, "ShopLamp"), materials.Unlit(Bulb, "ShopBulb")]);
+        var lamp = MeshPart.Add(root, "Lamp", ArtLibrary.Get("upgrade-Lamp1", () => PropMeshBuilder.Upgrade("Lamp", 1)), [materials.Lit(Cream, "ShopLamp"), materials.Lit(Brass, "ShopLamp"), materials.Unlit(Bulb, "ShopBulb")]);
         lamp.localPosition = new Vector3(-15f, 0, 22f);
         lamp.localScale = new Vector3(1.8f);
 
@@ -85,7 +85,7 @@ public static class ShopBuilder
         var backPlant = Plant(root, "BackPlant", plantMesh, plantPaint, new Vector3(23f, 0, 36f), 2.2f, 20f);
         var frontPlant = Plant(root, "FrontPlant", plantMesh, plantPaint, new Vector3(-9.5f, 0, -23f), 2.3f, -40f);
 
-        var table = Piece(root, "SideTable", ArtLibrary.Get("shop-side-table", ShopMeshBuilder.SideTable), materials.Lit("ShopSideTable", Wood, Brass, Cream, Teal));
+        var table = MeshPart.Add(root, "SideTable", ArtLibrary.Get("shop-side-table", ShopMeshBuilder.SideTable), materials.Lit("ShopSideTable", Wood, Brass, Cream, Teal));
         table.localPosition = new Vector3(8.8f, 0, -17f);
         table.localEulerAngles = new Vector3(0, 20, 0);
 
@@ -93,7 +93,7 @@ public static class ShopBuilder
         var shadow = new Material(ShaderKind.Transparent, Material.BaseColor, "ShopShadow") { color = new Color(0.3f, 0.2f, 0.14f, 0.6f), mainTexture = ArtLibrary.Picture("particle_soft.png") };
         foreach (var (at, size) in new[] { (ChairPosition, 10f), (table.localPosition, 7.5f), (lamp.localPosition, 5f), (frontPlant.localPosition, 7.5f), (backPlant.localPosition, 6f) })
         {
-            var blot = Piece(root, "Shadow", ArtLibrary.Get("shop-shadow", () => FloorMesh(Vector2.One, Vector2.One)), [shadow]);
+            var blot = MeshPart.Add(root, "Shadow", ArtLibrary.Get("shop-shadow", () => FloorMesh(Vector2.One, Vector2.One)), [shadow]);
             blot.localPosition = at + new Vector3(0, 0.25f, 0);
             blot.localScale = new Vector3(size, 1, size);
         }
@@ -101,7 +101,7 @@ public static class ShopBuilder
 
     private static Transform Plant(Transform root, string name, Mesh mesh, Material[] paint, Vector3 at, float scale, float yaw)
     {
-        var plant = Piece(root, name, mesh, paint);
+        var plant = MeshPart.Add(root, name, mesh, paint);
         plant.localPosition = at;
         plant.localEulerAngles = new Vector3(0, yaw, 0);
         plant.localScale = new Vector3(scale);
@@ -118,15 +118,5 @@ public static class ShopBuilder
         var b = new MeshBuilder();
         b.AddSurface(0, 1, 1, (s, t) => new Vector3((s - 0.5f) * size.X, 0, (t - 0.5f) * size.Y), flip: true, uvScale: tiling);
         return b.ToMesh("ShopFloor");
-    }
-
-    private static Transform Piece(Transform parent, string name, Mesh mesh, Material[] materials)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterials = materials;
-        return go.transform;
     }
 }

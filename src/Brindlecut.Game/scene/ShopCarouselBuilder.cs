@@ -78,11 +78,11 @@ public static class ShopCarouselBuilder
 
         var rows = PageItemCount / 2;
         var boardSize = new Vector2(2 * TilePitch.X + 1.4f, rows * TilePitch.Y + 4.6f);
-        var board = Part(page, "Board", ArtLibrary.Get("shop-board", () => GalleryMeshBuilder.Board(boardSize)), materials.Lit("ShopBoard", boardColor, Piping));
+        var board = MeshPart.Add(page, "Board", ArtLibrary.Get("shop-board", () => GalleryMeshBuilder.Board(boardSize)), materials.Lit("ShopBoard", boardColor, Piping));
         board.localPosition = new Vector3(0, 0, 0.4f);
 
         var priceY = -boardSize.Y / 2 + 1.9f;
-        var plate = Part(page, "PricePlate", ArtLibrary.Get("shop-price-plate", PricePlate), materials.Lit("ShopPricePlate", Piping, Coin));
+        var plate = MeshPart.Add(page, "PricePlate", ArtLibrary.Get("shop-price-plate", PricePlate), materials.Lit("ShopPricePlate", Piping, Coin));
         plate.localPosition = new Vector3(0, priceY, 0);
         var priceLabel = new GameObject("PriceLabel").transform;
         priceLabel.SetParent(page, false);
@@ -103,7 +103,7 @@ public static class ShopCarouselBuilder
         var tile = new GameObject("Tile" + index).transform;
         tile.SetParent(page, false);
         tile.localPosition = at;
-        Part(tile, "Cushion", ArtLibrary.Get("shop-cushion", Cushion0), materials.Lit("ShopCushion", Cushion));
+        MeshPart.Add(tile, "Cushion", ArtLibrary.Get("shop-cushion", Cushion0), materials.Lit("ShopCushion", Cushion));
 
         // The frame's colour is the tile's state, so each frame has a material of its own.
         var frame = new GameObject("Frame");
@@ -134,7 +134,7 @@ public static class ShopCarouselBuilder
     // The round stage under the carousel and a papered wall behind it.
     private static void Dress(Transform stage, MaterialSet materials)
     {
-        var floor = Part(stage, "Stage", ArtLibrary.Get("shop-stage", () =>
+        var floor = MeshPart.Add(stage, "Stage", ArtLibrary.Get("shop-stage", () =>
         {
             var b = new MeshBuilder();
             b.AddSurface(0, 48, 8, Shapes.Blob(new Vector3(0, 0.8f, 0), new Vector3(14f, 0.8f, 14f), 0.3f, 1f));
@@ -142,7 +142,7 @@ public static class ShopCarouselBuilder
             return b.ToMesh("ShopStage", 2);
         }), materials.Lit("ShopStage", new Color(0.99f, 0.86f, 0.7f), Coin));
         floor.localPosition = Vector3.Zero;
-        var wall = Part(stage, "Wall", ArtLibrary.Get("shop-wall", () => GalleryMeshBuilder.Card(new Vector2(120, 80), new Vector2(10, 7))),
+        var wall = MeshPart.Add(stage, "Wall", ArtLibrary.Get("shop-wall", () => GalleryMeshBuilder.Card(new Vector2(120, 80), new Vector2(10, 7))),
             [new Material(ShaderKind.Lit, Material.BaseColor, "ShopWall") { color = Color.white, mainTexture = ArtLibrary.Picture("wallpaper.png") }]);
         wall.localPosition = new Vector3(0, 30f, 30f);
     }
@@ -168,17 +168,5 @@ public static class ShopCarouselBuilder
         b.AddSurface(0, 32, 8, Shapes.Blob(Vector3.Zero, new Vector3(3.6f, 1.1f, 0.35f), 0.5f, 0.35f));
         b.AddSurface(1, 20, 8, Shapes.Blob(new Vector3(-2.5f, 0, -0.35f), new Vector3(0.72f, 0.72f, 0.22f), 0.6f, 1f));
         return b.ToMesh("ShopPricePlate", 2);
-    }
-
-    private static Transform Part(Transform parent, string name, Mesh mesh, Material material) => Part(parent, name, mesh, [material]);
-
-    private static Transform Part(Transform parent, string name, Mesh mesh, Material[] materials)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterials = materials;
-        return go.transform;
     }
 }
