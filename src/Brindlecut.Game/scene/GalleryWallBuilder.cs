@@ -49,7 +49,7 @@ public static class GalleryWallBuilder
         {
             defaultPicture = ArtLibrary.Picture("gallery_empty.png")!,
             normalBackground = ArtLibrary.Picture("gallery_mount.png")!,
-            specialBackground = ArtLibrary.Picture("gallery_mount_special.png")!,
+            specialBackground = ArtLibrary.Picture("gallery_mount_gold.png")!,
             cameraPose = new TweenCameraProperties
             {
                 targetPosition = Centre + new Vector3(0, 0.5f, -41f),

@@ -49,7 +49,7 @@ public static partial class ArtTextures
         var bevel = RoundRect(u, v, new Vector2(0.5f, 0.5f), new Vector2(0.43f, 0.445f), 0.03f) * (1 - window);
         c = Mix(c, c * 0.82f, bevel);
         return c.WithAlpha(1);
-    }, special ? "gallery_mount_special" : "gallery_mount");
+    }, special ? "gallery_mount_gold" : "gallery_mount");
 
     /// <summary>The plaque over the gallery wall: a ribbon with a camera between two stars.</summary>
     public static Texture2D GalleryPlaque() => Paint(256, 96, (u, v) =>

@@ -25,7 +25,7 @@ public static partial class ArtTextures
         ("wallpaper.png", () => Wallpaper(), WrapMode.Repeat),
         ("gallery_empty.png", () => GalleryEmpty(), WrapMode.Clamp),
         ("gallery_mount.png", () => GalleryMount(false), WrapMode.Clamp),
-        ("gallery_mount_special.png", () => GalleryMount(true), WrapMode.Clamp),
+        ("gallery_mount_gold.png", () => GalleryMount(true), WrapMode.Clamp),
         ("gallery_plaque.png", () => GalleryPlaque(), WrapMode.Clamp),
         ("wallpaper_shop.png", () => ShopWallpaper(), WrapMode.Repeat),
         ("mirror_glass.png", () => MirrorGlass(), WrapMode.Clamp),

@@ -34,7 +34,7 @@ public static class InterfaceBuilder
         HudBuilder.Build(ui, canvas);
         TapToPlayPanelBuilder.Build(ui, canvas);
         ui.endPanel = EndPanelBuilder.Build(ui, canvas);
-        SpecialCharacterPanelBuilder.Build(ui, canvas);
+        VipCustomerPanelBuilder.Build(ui, canvas);
         ToolUnlockPanelBuilder.Build(ui, canvas);
         ui.fadeImage = FadeImage(canvas);
         ui.winParticles = ConfettiBuilder.Build(parent);

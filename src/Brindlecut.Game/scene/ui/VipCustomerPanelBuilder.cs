@@ -7,7 +7,7 @@ namespace Brindlecut.Game;
 /// The special-customer offer, low on the screen so the customer shows above it: a gold star badge,
 /// the offer and its coin reward, a button to accept (after a rewarded ad) and a quiet one to skip.
 /// </summary>
-internal static class SpecialCharacterPanelBuilder
+internal static class VipCustomerPanelBuilder
 {
     private static readonly Vector2 CardSize = new(UiStyle.CardWidth, 860f);
 
