@@ -42,31 +42,8 @@ public sealed unsafe class GpuMeshes : IDisposable
         return e;
     }
 
-    /// <summary>
-    /// Looks at up to <paramref name="budget"/> entries, continuing where the last call stopped, and
-    /// frees those whose engine mesh is gone. A call a frame keeps the GPU tidy at a fixed small cost.
-    /// </summary>
-    public int Sweep(int budget)
-    {
-        var freed = 0;
-        for (var n = Math.Min(budget, all.Count); n > 0 && all.Count > 0; n--)
-        {
-            if (sweepCursor >= all.Count) sweepCursor = 0;
-            var e = all[sweepCursor];
-            if (e.owner is { } w && !w.TryGetTarget(out _))
-            {
-                Unload(e);
-                all[sweepCursor] = all[^1];
-                all.RemoveAt(all.Count - 1);
-                freed++;
-            }
-            else
-            {
-                sweepCursor++;
-            }
-        }
-        return freed;
-    }
+    /// <summary>Frees, a few entries a call, the GPU copies whose engine mesh is gone.</summary>
+    public int Sweep(int budget) => CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, Unload);
 
     private static void Refresh(EngineMesh mesh, Entry e)
     {

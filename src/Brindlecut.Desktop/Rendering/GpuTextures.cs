@@ -54,31 +54,11 @@ public sealed unsafe class GpuTextures : IDisposable
         return e.texture;
     }
 
-    /// <summary>
-    /// Looks at up to <paramref name="budget"/> entries, continuing where the last call stopped, and
-    /// frees those whose engine texture is gone.
-    /// </summary>
-    public int Sweep(int budget)
+    /// <summary>Frees, a few entries a call, the GPU copies whose engine texture is gone.</summary>
+    public int Sweep(int budget) => CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, static e =>
     {
-        var freed = 0;
-        for (var n = Math.Min(budget, all.Count); n > 0 && all.Count > 0; n--)
-        {
-            if (sweepCursor >= all.Count) sweepCursor = 0;
-            var e = all[sweepCursor];
-            if (e.owner is { } w && !w.TryGetTarget(out _))
-            {
-                if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
-                all[sweepCursor] = all[^1];
-                all.RemoveAt(all.Count - 1);
-                freed++;
-            }
-            else
-            {
-                sweepCursor++;
-            }
-        }
-        return freed;
-    }
+        if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
+    });
 
     private void Upload(Engine.Texture2D texture, Entry e)
     {

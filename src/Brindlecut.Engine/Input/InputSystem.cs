@@ -91,30 +91,32 @@ public sealed class InputSystem : WorldSystem
     /// <summary>A pointer moved to <paramref name="position"/>; for pointer 0 this also moves the unpressed mouse.</summary>
     public void PointerMove(int id, Vector2 position)
     {
-        EnsureFrame();
-        if (id == 0) mousePosition = position;
-        var i = IndexOf(id);
-        if (i < 0 || !pointers[i].isPressed) return;
-        ref var p = ref pointers[i];
-        p.delta += position - p.position;
-        p.position = position;
-        if (p.phase == PointerPhase.Stationary) p.phase = PointerPhase.Moved;
+        if (!Follow(id, position, out var i)) return;
+        if (pointers[i].phase == PointerPhase.Stationary) pointers[i].phase = PointerPhase.Moved;
         events.Add(new PointerInputEvent { kind = PointerEventKind.Move, id = id, position = position });
     }
 
     /// <summary>A pointer lifted at <paramref name="position"/>.</summary>
     public void PointerUp(int id, Vector2 position)
     {
-        EnsureFrame();
-        if (id == 0) mousePosition = position;
-        var i = IndexOf(id);
-        if (i < 0 || !pointers[i].isPressed) return;
-        ref var p = ref pointers[i];
-        p.delta += position - p.position;
-        p.position = position;
-        p.phase = PointerPhase.Ended;
+        if (!Follow(id, position, out var i)) return;
+        pointers[i].phase = PointerPhase.Ended;
         if (id == 0) Release(0);
         events.Add(new PointerInputEvent { kind = PointerEventKind.Up, id = id, position = position });
+    }
+
+    // Moves pressed pointer `id` to `position`, adding to its delta (pointer 0 also moves the mouse,
+    // pressed or not); false when that pointer is not down.
+    private bool Follow(int id, Vector2 position, out int index)
+    {
+        EnsureFrame();
+        if (id == 0) mousePosition = position;
+        index = IndexOf(id);
+        if (index < 0 || !pointers[index].isPressed) return false;
+        ref var p = ref pointers[index];
+        p.delta += position - p.position;
+        p.position = position;
+        return true;
     }
 
     /// <summary>A mouse button other than the left one (1 right, 2 middle) went down.</summary>

@@ -12,19 +12,7 @@ public static class RichText
     public static int VisibleLength(string? text)
     {
         if (string.IsNullOrEmpty(text)) return 0;
-        var count = 0;
-        var i = 0;
-        while (i < text.Length)
-        {
-            var tag = TagLength(text, i);
-            if (tag > 0)
-            {
-                i += tag;
-                continue;
-            }
-            i += CharLength(text, i);
-            count++;
-        }
+        Walk(text, -1, out var count);
         return count;
     }
 
@@ -32,10 +20,14 @@ public static class RichText
     /// Where visible character <paramref name="visibleIndex"/> (from 0) begins in the text, or the text's
     /// length when it shows fewer characters. Tags in front of that character come before the index.
     /// </summary>
-    public static int IndexOfVisible(string? text, int visibleIndex)
+    public static int IndexOfVisible(string? text, int visibleIndex) =>
+        string.IsNullOrEmpty(text) ? 0 : Walk(text, visibleIndex, out _);
+
+    // Steps over tags and visible characters: returns where visible character `stopAt` begins (the
+    // text's length when there is none), with the count of visible characters passed on the way.
+    private static int Walk(string text, int stopAt, out int seen)
     {
-        if (string.IsNullOrEmpty(text)) return 0;
-        var seen = 0;
+        seen = 0;
         var i = 0;
         while (i < text.Length)
         {
@@ -45,7 +37,7 @@ public static class RichText
                 i += tag;
                 continue;
             }
-            if (seen == visibleIndex) return i;
+            if (seen == stopAt) return i;
             i += CharLength(text, i);
             seen++;
         }

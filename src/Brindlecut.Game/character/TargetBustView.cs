@@ -22,15 +22,17 @@ public sealed class TargetBustView : Component
     public float distance = 12f;
 
     [NonSerialized] private bool shown;
+    [NonSerialized] private Camera? camera;
 
     protected override void LateUpdate()
     {
         if (!cameraTransform) return;
-        if (cameraTransform!.GetComponent<Camera>() is { } camera)
+        camera ??= cameraTransform!.GetComponent<Camera>();
+        if (camera is { } cam && cam)
         {
             // On a narrow screen the corner moves in; the bust stays whole and in its corner.
-            var tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * distance;
-            transform.localPosition = new Vector3((viewportPoint.X * 2f - 1f) * tan * camera.aspect, (viewportPoint.Y * 2f - 1f) * tan, distance);
+            var tan = MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * distance;
+            transform.localPosition = new Vector3((viewportPoint.X * 2f - 1f) * tan * cam.aspect, (viewportPoint.Y * 2f - 1f) * tan, distance);
         }
         var closeUp = cameraTransform!.parent is not null;
         if (closeUp == shown) return;
