@@ -20,11 +20,29 @@ public sealed class FrameStats
     /// <summary>Time from the program's start to the first drawn frame, in ms (0 if none).</summary>
     public double startupMs;
 
+    /// <summary>
+    /// When set, frames are only counted once it first returns true: a demo that needs a few seconds
+    /// to reach the state it measures leaves its lead-in out of the figures.
+    /// </summary>
+    public Func<bool>? measureFrom;
+
+    /// <summary>Frames left out before <see cref="measureFrom"/> said yes.</summary>
+    public int skippedFrames { get; private set; }
+
     public int frames => count;
 
     /// <summary>Records one frame: update and draw milliseconds and managed bytes allocated during it.</summary>
     public void Record(double updateMs, double drawMs, long allocatedBytes)
     {
+        if (measureFrom is { } ready)
+        {
+            if (!ready())
+            {
+                skippedFrames++;
+                return;
+            }
+            measureFrom = null;
+        }
         if (count == update.Length)
         {
             Array.Resize(ref update, count * 2);
@@ -51,6 +69,7 @@ public sealed class FrameStats
         SampleWorkingSet();
         var w = new StringWriter();
         w.WriteLine($"frames={count}");
+        if (skippedFrames > 0) w.WriteLine($"lead_in_frames={skippedFrames}");
         if (startupMs > 0) w.WriteLine($"startup_ms={startupMs:0.0}");
         Line(w, "update", update);
         Line(w, "draw", draw);

@@ -18,7 +18,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options, World world, Stopwatch sinceStart)
     {
         var driver = new HeadlessDriver(world);
-        var stats = new FrameStats();
+        var stats = new FrameStats { measureFrom = options.measureFrom };
         // With --levels the run ends when the game quits; the cap only guards against a stuck game.
         var frames = options.frames ?? (options.levels is { } n ? LevelFrameCap * Math.Max(1, n) : DefaultFrames);
         var clock = Stopwatch.StartNew();

@@ -18,4 +18,6 @@ public sealed class HostOptions
     public int? bucket;
     public bool checkContent;
     public int width = 540, height = 960;
+    /// <summary>Set by a demo scene, not the command line: --stats counts frames once it returns true.</summary>
+    public Func<bool>? measureFrom;
 }

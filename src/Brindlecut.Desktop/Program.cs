@@ -44,7 +44,9 @@ public static class Program
                 return null;
             case "razor":
                 var stressed = GameSession.Build(world, options);
-                new GameObject("RazorStress").AddComponent<RazorStress>();
+                var stress = new GameObject("RazorStress").AddComponent<RazorStress>();
+                // The figures are of the sweep, not the walk-in and zoom before it.
+                options.measureFrom = () => stress.ready;
                 return stressed;
             case var sheet when LookBook.Has(sheet):
                 LookBook.Build(world, sheet!, seed);

@@ -25,6 +25,7 @@ public sealed class WindowHost
         this.options = options;
         this.world = world;
         this.sinceStart = sinceStart;
+        stats.measureFrom = options.measureFrom;
     }
 
     public int Run()

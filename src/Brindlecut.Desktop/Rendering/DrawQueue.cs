@@ -18,6 +18,8 @@ public struct DrawItem
     public EngineTexture? texture;
     /// <summary>Identity of the material: draws of one mesh with one material become one instanced call.</summary>
     public int materialId;
+    /// <summary>World-space centre of the mesh's bounds, for ordering by distance.</summary>
+    public Vector3 center;
     internal int meshId;
     internal float depth;
 }
@@ -42,6 +44,10 @@ public sealed unsafe class DrawQueue : IDisposable
     private readonly Material[] materials;
     // Opaque draws sort by one number: kind, mesh, slot, material, most significant first.
     private ulong[] keys = new ulong[256];
+    /// <summary>A batch of opaque draws: one instanced call, or one draw, and how near it comes.</summary>
+    private readonly record struct Run(int start, int count, float depth);
+    private Run[] runs = new Run[64];
+    private int runCount;
     // A cached delegate: sorting a span with it allocates nothing.
     private readonly Comparison<DrawItem> backToFrontCompare;
 
@@ -91,19 +97,33 @@ public sealed unsafe class DrawQueue : IDisposable
         shaders.lit.SetLighting(lighting, camera.eye);
         shaders.litInstanced.SetLighting(lighting, camera.eye);
         SortOpaque();
+        // Batches go nearest first, so the depth test spares the pixels of whatever stands behind
+        // them (a software renderer shades every pixel that gets that far).
+        runCount = 0;
         var start = 0;
         while (start < opaqueCount)
         {
             var end = start + 1;
             while (end < opaqueCount && keys[end] == keys[start]) end++;
-            DrawRun(start, end - start);
+            if (end - start < InstancingThreshold)
+            {
+                for (var i = start; i < end; i++) AddRun(i, 1, camera.Depth(opaque[i].center));
+            }
+            else
+            {
+                var nearest = float.MaxValue;
+                for (var i = start; i < end; i++) nearest = MathF.Min(nearest, camera.Depth(opaque[i].center));
+                AddRun(start, end - start, nearest);
+            }
             start = end;
         }
+        runs.AsSpan(0, runCount).Sort(static (x, y) => x.depth.CompareTo(y.depth));
+        for (var i = 0; i < runCount; i++) DrawRun(runs[i].start, runs[i].count);
 
         for (var i = 0; i < transparentCount; i++)
         {
             ref var t = ref transparent[i];
-            t.depth = camera.Depth(t.model.Translation);
+            t.depth = camera.Depth(t.center);
         }
         transparent.AsSpan(0, transparentCount).Sort(backToFrontCompare);
         if (transparentCount > 0)
@@ -141,6 +161,12 @@ public sealed unsafe class DrawQueue : IDisposable
             if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
         }
         if (!sorted) keys.AsSpan(0, opaqueCount).Sort(opaque.AsSpan(0, opaqueCount));
+    }
+
+    private void AddRun(int start, int count, float depth)
+    {
+        if (runCount == runs.Length) Array.Resize(ref runs, runCount * 2);
+        runs[runCount++] = new Run(start, count, depth);
     }
 
     private void DrawRun(int start, int count)

@@ -133,7 +133,7 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             if (!s.isActiveAndEnabled || !cam.SeesLayer(s.gameObject.layer) || s.sprite is not { } sprite) continue;
             var size = s.size;
             var model = Matrix4x4.CreateScale(size.X * (s.flipX ? -1 : 1), size.Y * (s.flipY ? -1 : 1), 1f) * s.transform.localToWorldMatrix;
-            queue.Add(new DrawItem { mesh = QuadOf(sprite), model = model, kind = SurfaceKind.TransparentUnlit, colour = s.color, texture = sprite.texture, materialId = -1 });
+            queue.Add(new DrawItem { mesh = QuadOf(sprite), model = model, kind = SurfaceKind.TransparentUnlit, colour = s.color, texture = sprite.texture, materialId = -1, center = model.Translation });
         }
         view.Begin();
         queue.Flush(view, Lighting(registry));
@@ -151,7 +151,8 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         var b = mesh.bounds;
         var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        if (!view.MaySee(Vector3.Transform(b.center, model), b.extents.Length() * scale)) return;
+        var center = Vector3.Transform(b.center, model);
+        if (!view.MaySee(center, b.extents.Length() * scale)) return;
         for (var slot = 0; slot < mesh.subMeshCount; slot++)
         {
             var material = r.GetSharedMaterial(Math.Min(slot, r.materialCount - 1));
@@ -165,6 +166,7 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
                 colour = material.color,
                 texture = material.mainTexture switch { EngineTexture t => t, RenderTexture rt => rt.pixels, _ => null },
                 materialId = MaterialId(material),
+                center = center,
             });
         }
     }
