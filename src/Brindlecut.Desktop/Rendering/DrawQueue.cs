@@ -26,7 +26,8 @@ public struct DrawItem
 
 /// <summary>
 /// Collects a camera's draws, then issues them: opaque surfaces grouped by mesh and material, each
-/// group one instanced call (thousands of strands in a handful of calls); transparent surfaces after,
+/// group one instanced call, or for thousands of copies of a tiny mesh (strands) one merged batch;
+/// transparent surfaces after,
 /// back to front, blended, without writing depth. Buffers are kept between frames, so a steady
 /// scene allocates nothing.
 /// </summary>
@@ -38,12 +39,22 @@ public sealed unsafe class DrawQueue : IDisposable
     private readonly Shaders shaders;
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
+    private readonly MergedBatches merged = new();
+    private int owner;
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
     private Matrix4x4[] instances = new Matrix4x4[1024];
     private readonly Material[] materials;
-    // Opaque draws sort by one number: kind, mesh, slot, material, most significant first.
+    // Opaque draws sort by one number: kind, mesh, slot, material, most significant first. The draws
+    // stay where they are; `order` lists them sorted (ties in the order they came).
     private ulong[] keys = new ulong[256];
+    private int[] order = new int[256];
+    private SortEntry[] entries = new SortEntry[256];
+    // Each camera's last key sequence and its order: a scene that hands over the same draws in the
+    // same order as last frame (the usual case) is not sorted again.
+    private readonly Dictionary<int, SortMemo> memos = new();
+    private readonly List<int> idleMemos = new();
+    private int flushes;
     /// <summary>A batch of opaque draws: one instanced call, or one draw, and how near it comes.</summary>
     private readonly record struct Run(int start, int count, float depth);
     private Run[] runs = new Run[64];
@@ -60,9 +71,9 @@ public sealed unsafe class DrawQueue : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         backToFrontCompare = static (x, y) => y.depth.CompareTo(x.depth);
-        materials = new Material[4];
-        var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced };
-        for (var i = 0; i < 4; i++)
+        var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced, shaders.litMerged };
+        materials = new Material[programs.Length];
+        for (var i = 0; i < programs.Length; i++)
         {
             materials[i] = Raylib.LoadMaterialDefault();
             materials[i].Shader = programs[i].shader;
@@ -90,12 +101,17 @@ public sealed unsafe class DrawQueue : IDisposable
         }
     }
 
-    /// <summary>Draws everything collected through <paramref name="camera"/> (already begun) and clears.</summary>
-    public void Flush(in CameraView camera, in SceneLighting lighting)
+    /// <summary>
+    /// Draws everything collected through <paramref name="camera"/> (already begun) and clears.
+    /// <paramref name="owner"/> names the camera, so each keeps its own merged batches.
+    /// </summary>
+    public void Flush(in CameraView camera, in SceneLighting lighting, int owner = 0)
     {
         drawCalls = 0;
+        this.owner = owner;
         shaders.lit.SetLighting(lighting, camera.eye);
         shaders.litInstanced.SetLighting(lighting, camera.eye);
+        shaders.litMerged.SetLighting(lighting, camera.eye);
         SortOpaque();
         // Batches go nearest first, so the depth test spares the pixels of whatever stands behind
         // them (a software renderer shades every pixel that gets that far).
@@ -104,15 +120,16 @@ public sealed unsafe class DrawQueue : IDisposable
         while (start < opaqueCount)
         {
             var end = start + 1;
-            while (end < opaqueCount && keys[end] == keys[start]) end++;
+            var key = keys[order[start]];
+            while (end < opaqueCount && keys[order[end]] == key) end++;
             if (end - start < InstancingThreshold)
             {
-                for (var i = start; i < end; i++) AddRun(i, 1, camera.Depth(opaque[i].center));
+                for (var i = start; i < end; i++) AddRun(i, 1, camera.Depth(opaque[order[i]].center));
             }
             else
             {
                 var nearest = float.MaxValue;
-                for (var i = start; i < end; i++) nearest = MathF.Min(nearest, camera.Depth(opaque[i].center));
+                for (var i = start; i < end; i++) nearest = MathF.Min(nearest, camera.Depth(opaque[order[i]].center));
                 AddRun(start, end - start, nearest);
             }
             start = end;
@@ -135,16 +152,40 @@ public sealed unsafe class DrawQueue : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        merged.EndFlush();
+        ForgetIdleMemos();
         Clear();
+    }
+
+    private struct SortEntry : IComparable<SortEntry>
+    {
+        public ulong key;
+        public int index;
+
+        public readonly int CompareTo(SortEntry other) => key != other.key ? key.CompareTo(other.key) : index.CompareTo(other.index);
+    }
+
+    private sealed class SortMemo
+    {
+        public ulong[] keys = Array.Empty<ulong>();
+        public int[] order = Array.Empty<int>();
+        public int count = -1, lastUsed;
     }
 
     /// <summary>
     /// Orders the opaque draws into batches. Scenes hand them over in much the same order every frame,
-    /// usually already grouped (thousands of strands in a row), so an ordered list is only checked.
+    /// so an ordered list is only checked and a list ordered as last time takes last time's order;
+    /// only a changed one is sorted, as small key-and-index pairs rather than whole draws. Ties keep
+    /// their order, so a batch's copies line up the same way every frame.
     /// </summary>
     private void SortOpaque()
     {
-        if (keys.Length < opaqueCount) keys = new ulong[opaque.Length];
+        if (keys.Length < opaqueCount)
+        {
+            keys = new ulong[opaque.Length];
+            order = new int[opaque.Length];
+            entries = new SortEntry[opaque.Length];
+        }
         EngineMesh? lastMesh = null;
         var lastId = 0;
         var sorted = true;
@@ -160,7 +201,46 @@ public sealed unsafe class DrawQueue : IDisposable
             keys[i] = ((ulong)item.kind << 60) | ((ulong)((uint)lastId & 0xFFFFFF) << 36) | ((ulong)((uint)item.slot & 0xFF) << 28) | ((uint)item.materialId & 0xFFFFFFF);
             if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
         }
-        if (!sorted) keys.AsSpan(0, opaqueCount).Sort(opaque.AsSpan(0, opaqueCount));
+        var n = opaqueCount;
+        if (sorted)
+        {
+            for (var i = 0; i < n; i++) order[i] = i;
+            return;
+        }
+        if (!memos.TryGetValue(owner, out var memo))
+        {
+            memo = new SortMemo();
+            memos.Add(owner, memo);
+        }
+        memo.lastUsed = flushes;
+        if (memo.count == n && keys.AsSpan(0, n).SequenceEqual(memo.keys.AsSpan(0, n)))
+        {
+            memo.order.AsSpan(0, n).CopyTo(order);
+            return;
+        }
+        for (var i = 0; i < n; i++) entries[i] = new SortEntry { key = keys[i], index = i };
+        entries.AsSpan(0, n).Sort();
+        for (var i = 0; i < n; i++) order[i] = entries[i].index;
+        if (memo.keys.Length < n)
+        {
+            memo.keys = new ulong[keys.Length];
+            memo.order = new int[keys.Length];
+        }
+        keys.AsSpan(0, n).CopyTo(memo.keys);
+        order.AsSpan(0, n).CopyTo(memo.order);
+        memo.count = n;
+    }
+
+    /// <summary>Cameras that stopped drawing give back their memo after a while.</summary>
+    private void ForgetIdleMemos()
+    {
+        if ((++flushes & 63) != 0) return;
+        idleMemos.Clear();
+        foreach (var (key, memo) in memos)
+        {
+            if (flushes - memo.lastUsed > MergedBatches.IdleFlushes) idleMemos.Add(key);
+        }
+        foreach (var key in idleMemos) memos.Remove(key);
     }
 
     private void AddRun(int start, int count, float depth)
@@ -171,16 +251,28 @@ public sealed unsafe class DrawQueue : IDisposable
 
     private void DrawRun(int start, int count)
     {
-        ref var first = ref opaque[start];
+        ref var first = ref opaque[order[start]];
         if (count < InstancingThreshold)
         {
-            for (var i = 0; i < count; i++) DrawSingle(ref opaque[start + i]);
+            for (var i = 0; i < count; i++) DrawSingle(ref opaque[order[start + i]]);
             return;
         }
         if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
-        for (var i = 0; i < count; i++) instances[i] = Matrix4x4.Transpose(opaque[start + i].model);
         var gpu = meshes.Get(first.mesh);
         if ((uint)first.slot >= (uint)gpu.slots.Length) return;
+        if (MergedBatches.Suits(first.mesh, count))
+        {
+            for (var i = 0; i < count; i++) instances[i] = opaque[order[start + i]].model;
+            var chunks = merged.Prepare(owner, first.mesh, first.meshId, first.slot, first.materialId, instances.AsSpan(0, count));
+            ref var flat = ref Prepare(ref first, false, true);
+            foreach (var chunk in chunks)
+            {
+                Raylib.DrawMesh(chunk, flat, Matrix4x4.Identity);
+                drawCalls++;
+            }
+            return;
+        }
+        for (var i = 0; i < count; i++) instances[i] = Matrix4x4.Transpose(opaque[order[start + i]].model);
         ref var material = ref Prepare(ref first, true);
         fixed (Matrix4x4* p = instances)
         {
@@ -198,9 +290,11 @@ public sealed unsafe class DrawQueue : IDisposable
         drawCalls++;
     }
 
-    private ref Material Prepare(ref DrawItem item, bool instanced)
+    private ref Material Prepare(ref DrawItem item, bool instanced, bool premerged = false)
     {
-        var index = (item.kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit ? 2 : 0) + (instanced ? 1 : 0);
+        var unlit = item.kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit;
+        // Merged lit batches take the strand look; merged unlit ones the plain unlit program.
+        var index = premerged ? (unlit ? 2 : 4) : (unlit ? 2 : 0) + (instanced ? 1 : 0);
         ref var m = ref materials[index];
         var c = item.colour;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
@@ -212,5 +306,6 @@ public sealed unsafe class DrawQueue : IDisposable
     {
         // The materials share the programs owned by Shaders; only their map arrays are ours.
         for (var i = 0; i < materials.Length; i++) Raylib.MemFree(materials[i].Maps);
+        merged.Dispose();
     }
 }

@@ -136,7 +136,7 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             queue.Add(new DrawItem { mesh = QuadOf(sprite), model = model, kind = SurfaceKind.TransparentUnlit, colour = s.color, texture = sprite.texture, materialId = -1, center = model.Translation });
         }
         view.Begin();
-        queue.Flush(view, Lighting(registry));
+        queue.Flush(view, Lighting(registry), RuntimeHelpers.GetHashCode(cam));
         drawCalls += queue.drawCalls;
         particles.Draw(registry, cam, view);
         drawCalls += particles.drawCalls;

@@ -151,6 +151,24 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    /// <summary>The strand look for merged batches, whose vertices and normals arrive in world space.</summary>
+    public const string MergedStrandVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+
+        """ + Lighting + """
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            vec3 v = normalize(viewPosition - vertexPosition);
+            fragColor = vec4(shoulder(keyLight(colDiffuse.rgb, n, v)), colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string StrandFragment = """
         #version 330
         in vec4 fragColor;
@@ -198,12 +216,13 @@ public sealed class Shaders : IDisposable
         }
     }
 
-    public readonly Program lit, litInstanced, unlit, unlitInstanced;
+    public readonly Program lit, litInstanced, litMerged, unlit, unlitInstanced;
 
     public Shaders()
     {
         lit = new Program(VertexSource, LitFragment, true, false);
         litInstanced = new Program(StrandVertex, StrandFragment, true, true);
+        litMerged = new Program(MergedStrandVertex, StrandFragment, true, false);
         unlit = new Program(VertexSource, UnlitFragment, false, false);
         unlitInstanced = new Program(InstancedVertex, UnlitFragment, false, true);
     }
@@ -217,6 +236,7 @@ public sealed class Shaders : IDisposable
     {
         Raylib.UnloadShader(lit.shader);
         Raylib.UnloadShader(litInstanced.shader);
+        Raylib.UnloadShader(litMerged.shader);
         Raylib.UnloadShader(unlit.shader);
         Raylib.UnloadShader(unlitInstanced.shader);
     }

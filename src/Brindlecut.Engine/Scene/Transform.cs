@@ -20,6 +20,9 @@ public sealed class Transform : Component
     [NonSerialized] private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     [NonSerialized] private Quaternion worldRot = Quaternion.Identity;
     [NonSerialized] private bool dirty = true;
+    // The world rotation is worked out when first asked for after a change: most transforms (strands
+    // by the thousand) are only ever asked for their matrix.
+    [NonSerialized] private bool rotationStale;
     [NonSerialized] private int changeCount;
     /// <summary>Called when the world pose goes from clean to changed, or the object's layer changes; physics keeps its colliders in step through it.</summary>
     [NonSerialized] internal Action? physicsChanged;
@@ -105,7 +108,16 @@ public sealed class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get { Refresh(); return worldRot; }
+        get
+        {
+            Refresh();
+            if (rotationStale)
+            {
+                worldRot = Rotation.NormalizeSafe(parentTransform!.rotation * localRot);
+                rotationStale = false;
+            }
+            return worldRot;
+        }
         set
         {
             localRotation = parentTransform is null
@@ -292,16 +304,22 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        // Scale, then rotate, then move, built in one go: the rotation's rows scaled, the move below.
+        var local = Matrix4x4.CreateFromQuaternion(localRot);
+        local.M11 *= localScl.X; local.M12 *= localScl.X; local.M13 *= localScl.X;
+        local.M21 *= localScl.Y; local.M22 *= localScl.Y; local.M23 *= localScl.Y;
+        local.M31 *= localScl.Z; local.M32 *= localScl.Z; local.M33 *= localScl.Z;
+        local.Translation = localPos;
         if (parentTransform is null)
         {
             worldMatrix = local;
             worldRot = localRot;
+            rotationStale = false;
         }
         else
         {
             worldMatrix = local * parentTransform.localToWorldMatrix;
-            worldRot = Rotation.NormalizeSafe(parentTransform.rotation * localRot);
+            rotationStale = true;
         }
         dirty = false;
     }
