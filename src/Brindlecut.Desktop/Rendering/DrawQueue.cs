@@ -71,7 +71,7 @@ public sealed unsafe class DrawQueue : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         backToFrontCompare = static (x, y) => y.depth.CompareTo(x.depth);
-        var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced, shaders.litMerged };
+        var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced, shaders.litMerged, shaders.flat };
         materials = new Material[programs.Length];
         for (var i = 0; i < programs.Length; i++)
         {
@@ -294,7 +294,7 @@ public sealed unsafe class DrawQueue : IDisposable
     {
         var unlit = item.kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit;
         // Merged lit batches take the strand look; merged unlit ones the plain unlit program.
-        var index = premerged ? (unlit ? 2 : 4) : (unlit ? 2 : 0) + (instanced ? 1 : 0);
+        var index = premerged ? (unlit ? (item.texture is null && item.mesh.colors.Length == 0 ? 5 : 2) : 4) : (unlit ? 2 : 0) + (instanced ? 1 : 0);
         ref var m = ref materials[index];
         var c = item.colour;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));

@@ -169,6 +169,27 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    /// <summary>One colour, no texture, no lighting: merged batches of plain unlit copies (markers).</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
     public const string StrandFragment = """
         #version 330
         in vec4 fragColor;
@@ -216,13 +237,14 @@ public sealed class Shaders : IDisposable
         }
     }
 
-    public readonly Program lit, litInstanced, litMerged, unlit, unlitInstanced;
+    public readonly Program lit, litInstanced, litMerged, unlit, unlitInstanced, flat;
 
     public Shaders()
     {
         lit = new Program(VertexSource, LitFragment, true, false);
         litInstanced = new Program(StrandVertex, StrandFragment, true, true);
         litMerged = new Program(MergedStrandVertex, StrandFragment, true, false);
+        flat = new Program(FlatVertex, FlatFragment, false, false);
         unlit = new Program(VertexSource, UnlitFragment, false, false);
         unlitInstanced = new Program(InstancedVertex, UnlitFragment, false, true);
     }
@@ -237,6 +259,7 @@ public sealed class Shaders : IDisposable
         Raylib.UnloadShader(lit.shader);
         Raylib.UnloadShader(litInstanced.shader);
         Raylib.UnloadShader(litMerged.shader);
+        Raylib.UnloadShader(flat.shader);
         Raylib.UnloadShader(unlit.shader);
         Raylib.UnloadShader(unlitInstanced.shader);
     }
