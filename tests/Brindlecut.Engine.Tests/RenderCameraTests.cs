@@ -96,6 +96,26 @@ public class RenderCameraTests
     }
 
     [Fact]
+    public void PerMaskListsFollowLayerChangesAndDisabling()
+    {
+        var world = new World();
+        var registry = world.GetSystem<RenderRegistry>();
+        var face = new GameObject("Face").AddComponent<MeshRenderer>();
+        var bust = new GameObject("Bust") { layer = 21 }.AddComponent<MeshRenderer>();
+        const int bustOnly = 1 << 21, allButBust = ~(1 << 21);
+        Assert.Equal(new[] { bust }, registry.MeshRenderersOn(bustOnly).ToArray());
+        Assert.Equal(new[] { face }, registry.MeshRenderersOn(allButBust).ToArray());
+
+        face.gameObject.layer = 21;
+        Assert.Equal(new[] { face, bust }, registry.MeshRenderersOn(bustOnly).ToArray());
+        Assert.Empty(registry.MeshRenderersOn(allButBust).ToArray());
+
+        bust.enabled = false;
+        Assert.Equal(new[] { face }, registry.MeshRenderersOn(bustOnly).ToArray());
+        Assert.Equal(new[] { face }, registry.MeshRenderersOn(-1).ToArray());
+    }
+
+    [Fact]
     public void RegistryVersionMovesWhenABatchKeyChanges()
     {
         var world = new World();

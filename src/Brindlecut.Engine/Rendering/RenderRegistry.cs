@@ -27,6 +27,15 @@ public sealed class RenderRegistry : WorldSystem
     private readonly RegistryList<Light> lightList = new();
     private readonly List<Camera> byDepth = new();
     private int depthVersion = -1;
+    // Mesh renderers by the culling mask that sees them, rebuilt when the drawn set or a layer changes.
+    private readonly Dictionary<int, Masked> byMask = new();
+    private int layerVersion;
+
+    private sealed class Masked
+    {
+        public readonly List<MeshRenderer> items = new();
+        public int version = -1, layers = -1;
+    }
 
     /// <summary>The registry of the current world.</summary>
     public static RenderRegistry Current => World.Current.GetSystem<RenderRegistry>();
@@ -47,6 +56,34 @@ public sealed class RenderRegistry : WorldSystem
     public ReadOnlySpan<ParticleSystem> particleSystems => particles.Span;
     public ReadOnlySpan<Camera> cameras => cameraList.Span;
     public ReadOnlySpan<Light> lights => lightList.Span;
+
+    /// <summary>
+    /// The <see cref="meshRenderers"/> on a layer in <paramref name="cullingMask"/>: a camera that
+    /// sees a few layers walks only what it can draw. Kept until the drawn set or a layer changes.
+    /// </summary>
+    public ReadOnlySpan<MeshRenderer> MeshRenderersOn(int cullingMask)
+    {
+        if (cullingMask == -1) return meshes.Span;
+        if (!byMask.TryGetValue(cullingMask, out var m))
+        {
+            m = new Masked();
+            byMask.Add(cullingMask, m);
+        }
+        if (m.version != version || m.layers != layerVersion)
+        {
+            m.items.Clear();
+            foreach (var r in meshes.Span)
+            {
+                if ((cullingMask & (1 << r.gameObject.layer)) != 0) m.items.Add(r);
+            }
+            m.version = version;
+            m.layers = layerVersion;
+        }
+        return CollectionsMarshal.AsSpan(m.items);
+    }
+
+    /// <summary>Some object's layer changed: the per-mask lists are rebuilt when next asked for.</summary>
+    internal void LayerChanged() => layerVersion++;
 
     /// <summary>The enabled cameras in drawing order (lowest depth first; ties keep enabling order).</summary>
     public ReadOnlySpan<Camera> camerasByDepth

@@ -60,6 +60,7 @@ public sealed class GameObject : EngineObject
             if (v == layerValue) return;
             layerValue = v;
             transform.physicsChanged?.Invoke();
+            world.FindSystem<RenderRegistry>()?.LayerChanged();
         }
     }
 
