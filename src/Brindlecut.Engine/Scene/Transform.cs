@@ -41,7 +41,14 @@ public sealed class Transform : Component
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Rotation.NormalizeSafe(value); MarkDirty(); }
+        set
+        {
+            // Setting the rotation it already has changes nothing: everything below stays clean.
+            var q = Rotation.NormalizeSafe(value);
+            if (q == localRot) return;
+            localRot = q;
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
@@ -172,8 +179,10 @@ public sealed class Transform : Component
     /// <summary>Sets local position and rotation in one change.</summary>
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
+        var q = Rotation.NormalizeSafe(rot);
+        if (pos == localPos && q == localRot) return;
         localPos = pos;
-        localRot = Rotation.NormalizeSafe(rot);
+        localRot = q;
         MarkDirty();
     }
 
