@@ -167,25 +167,24 @@ public static class ToolMeshBuilder
     }
 
     /// <summary>
-    /// A marker dot for the target shape's strands: a low three-sided dome standing on the skin at the
-    /// strand's root (−z is outward). There is one per target strand, thousands on a full beard, each
-    /// a pixel or two on the reference bust, so three triangles are plenty.
+    /// A marker dot for the target shape's strands: one triangle held a little off the skin at the
+    /// strand's root, facing outward (−z). There is one per target strand, thousands on a full beard,
+    /// each a pixel or two on the reference bust and drawn in one flat colour, so a single triangle
+    /// shows exactly what a small dome would, at a third of the cost.
     /// </summary>
     public static Mesh Marker()
     {
-        const int sides = 3;
-        const float radius = 0.15f, height = 0.16f;
+        const float radius = 0.15f, lift = 0.1f;
         var b = new MeshBuilder();
-        var apex = b.AddVertex(new Vector3(0, 0, -height), -Vector3.UnitZ, new Vector2(0.5f, 0.5f));
-        var rim = b.vertexCount;
-        for (var i = 0; i < sides; i++)
+        var corners = new int[3];
+        for (var i = 0; i < 3; i++)
         {
-            var a = i * MathF.Tau / sides;
+            var a = i * MathF.Tau / 3;
             var p = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-            b.AddVertex(p * radius, Vector3.Normalize(p * height - Vector3.UnitZ * radius), new Vector2(0.5f + 0.5f * p.X, 0.5f + 0.5f * p.Y));
+            corners[i] = b.AddVertex(p * radius - Vector3.UnitZ * lift, -Vector3.UnitZ, new Vector2(0.5f + 0.5f * p.X, 0.5f + 0.5f * p.Y));
         }
         // Wound so Cross(b − a, c − a) points outward, the side that is drawn and hit.
-        for (var i = 0; i < sides; i++) b.AddTriangle(0, apex, rim + (i + 1) % sides, rim + i);
+        b.AddTriangle(0, corners[0], corners[2], corners[1]);
         return b.ToMesh("Marker");
     }
 }
