@@ -19,6 +19,9 @@ public sealed partial class Shaver
         var texture = level.beardTexture.texture;
         if (anchors is not null && TakeAnchors("Shaver.Create") && texture is not null)
             Sweep(anchors, texture, manager.gameData.hairData[BeardKind], level.beardData);
+        // The markers never move on the bust: thousands of them draw as one mesh riding it.
+        if (targetBeards.Count > 0 && targetBeards[0] is { } first && first.parent is { } figure)
+            markerBatch = StaticBatching.Combine(targetBeards, figure, "BeardMarkers");
         tools.hairCount += beards.Count;
         tools.equipments.Add(this);
     }

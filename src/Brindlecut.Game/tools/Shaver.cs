@@ -23,6 +23,9 @@ public sealed partial class Shaver : Equipment, IHairTool
     /// <summary>The markers of the target-look strands on the target face.</summary>
     public List<Transform> targetBeards = [];
 
+    /// <summary>The markers baked into one mesh on the bust (their own renderers are off), or null.</summary>
+    [NonSerialized] public GameObject? markerBatch;
+
     /// <summary>The customer's hair colour, renewed for each customer before the tools are created.</summary>
     public Color hairColor = new(0.23f, 0.15f, 0.1f, 1f);
 
@@ -220,6 +223,8 @@ public sealed partial class Shaver : Equipment, IHairTool
         {
             if (t) Destroy(t.gameObject);
         }
+        if (markerBatch) Destroy(markerBatch!);
+        markerBatch = null;
         beards.Clear();
         targetBeards.Clear();
     }
