@@ -245,8 +245,10 @@ public sealed partial class Shaver : Equipment, IHairTool
     public static float CalculateBeardProgress(IReadOnlyList<BodyHair> strands)
     {
         int wrong = 0, fallen = 0;
-        foreach (var b in strands)
+        // Indexed: a foreach through the interface would box an enumerator five times a second.
+        for (var i = 0; i < strands.Count; i++)
         {
+            var b = strands[i];
             if (b.correctCutHair) continue;
             wrong++;
             if (b.fallenHair) fallen++;

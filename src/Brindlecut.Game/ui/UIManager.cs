@@ -99,7 +99,9 @@ public sealed class UIManager : Component
     {
         if (!progressBarImage) return;
         Tweens.Kill(progressBarImage!);
-        progressBarImage!.FillTo(value, 0.2f);
+        // Already there (the usual case between cuts): nothing to animate, no tween to make.
+        if (progressBarImage!.fillAmount == value) return;
+        progressBarImage.FillTo(value, 0.2f);
     }
 
     /// <summary>The special customer's accept button.</summary>
