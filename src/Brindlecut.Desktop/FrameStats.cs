@@ -21,8 +21,8 @@ public sealed class FrameStats
     public double startupMs;
 
     /// <summary>
-    /// When set, frames are only counted once it first returns true: a demo that needs a few seconds
-    /// to reach the state it measures leaves its lead-in out of the figures.
+    /// When set, frames are only counted after the one at whose end it first returns true: a demo that
+    /// needs a few seconds to reach the state it measures leaves its lead-in out of the figures.
     /// </summary>
     public Func<bool>? measureFrom;
 
@@ -36,12 +36,10 @@ public sealed class FrameStats
     {
         if (measureFrom is { } ready)
         {
-            if (!ready())
-            {
-                skippedFrames++;
-                return;
-            }
-            measureFrom = null;
+            // The frame that got the scene ready (growing a beard, say) is still lead-in.
+            if (ready()) measureFrom = null;
+            skippedFrames++;
+            return;
         }
         if (count == update.Length)
         {

@@ -42,6 +42,24 @@ public class HostTests
     }
 
     [Fact]
+    public void StatsLeaveOutTheLeadInUpToAndIncludingTheFrameThatGotReady()
+    {
+        var ready = false;
+        var stats = new FrameStats { measureFrom = () => ready };
+        stats.Record(1, 1, 0);
+        ready = true;
+        stats.Record(500, 1, 4096);
+        stats.Record(2, 3, 0);
+        stats.Record(4, 5, 0);
+
+        Assert.Equal((2, 2), (stats.frames, stats.skippedFrames));
+        var report = stats.Report();
+        Assert.Contains("lead_in_frames=2", report);
+        Assert.Contains("update_ms mean=3.000", report);
+        Assert.Contains("alloc_bytes_per_frame=0.0", report);
+    }
+
+    [Fact]
     public void QuittingRunsEveryListenerOnceEvenIfOneThrows()
     {
         Application.Reset();
