@@ -120,9 +120,10 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         else if (cam.clearFlags == CameraClearFlags.Depth) DepthClear.Run();
         var t = cam.transform;
         var view = new CameraView(t.position, t.rotation, cam.fieldOfView, width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
+        // The registry holds only active and enabled renderers.
         foreach (var r in registry.MeshRenderersOn(cam.cullingMask))
         {
-            if (r.isActiveAndEnabled && r.mesh is { } mesh) AddSlots(r, mesh, view);
+            if (r.mesh is { } mesh) AddSlots(r, mesh, view);
         }
         foreach (var r in registry.skinnedMeshRenderers)
         {

@@ -17,8 +17,12 @@ public abstract class Component : EngineObject
     /// <summary>The scene object this component is on.</summary>
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
+    // A scene object keeps its transform for life; remembering it spares a hop through the object
+    // for the thousands of renderers the host reads every frame.
+    [NonSerialized] private Transform? cachedTransform;
+
     /// <summary>The transform of the scene object.</summary>
-    public Transform transform => gameObject.transform;
+    public Transform transform => cachedTransform ??= gameObject.transform;
 
     /// <summary>The scene object's name.</summary>
     public string name { get => gameObject.name; set => gameObject.name = value; }
