@@ -86,6 +86,21 @@ public sealed unsafe class DrawQueue : IDisposable
         transparentCount = 0;
     }
 
+    /// <summary>
+    /// The next free slot for a draw of <paramref name="kind"/>, to be filled in place (every field
+    /// written): the walk over thousands of strands builds each draw where it will stay.
+    /// </summary>
+    public ref DrawItem Push(SurfaceKind kind)
+    {
+        if (kind is SurfaceKind.Transparent or SurfaceKind.TransparentUnlit)
+        {
+            if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
+            return ref transparent[transparentCount++];
+        }
+        if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
+        return ref opaque[opaqueCount++];
+    }
+
     public void Add(in DrawItem item)
     {
         if (item.mesh is null || item.mesh.vertexCount == 0) return;

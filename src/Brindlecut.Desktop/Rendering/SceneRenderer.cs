@@ -154,21 +154,23 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         var center = Vector3.Transform(b.center, model);
         if (!view.MaySee(center, b.extents.Length() * scale)) return;
+        if (mesh.vertexCount == 0) return;
         for (var slot = 0; slot < mesh.subMeshCount; slot++)
         {
             var material = r.GetSharedMaterial(Math.Min(slot, r.materialCount - 1));
             if (material is null) continue;
-            queue.Add(new DrawItem
-            {
-                mesh = mesh,
-                slot = slot,
-                model = model,
-                kind = material.shaderKind switch { ShaderKind.Unlit => SurfaceKind.Unlit, ShaderKind.Transparent => SurfaceKind.Transparent, _ => SurfaceKind.Lit },
-                colour = material.color,
-                texture = material.mainTexture switch { EngineTexture t => t, RenderTexture rt => rt.pixels, _ => null },
-                materialId = MaterialId(material),
-                center = center,
-            });
+            var kind = material.shaderKind switch { ShaderKind.Unlit => SurfaceKind.Unlit, ShaderKind.Transparent => SurfaceKind.Transparent, _ => SurfaceKind.Lit };
+            ref var item = ref queue.Push(kind);
+            item.mesh = mesh;
+            item.slot = slot;
+            item.model = model;
+            item.kind = kind;
+            item.colour = material.color;
+            item.texture = material.mainTexture switch { EngineTexture t => t, RenderTexture rt => rt.pixels, _ => null };
+            item.materialId = MaterialId(material);
+            item.center = center;
+            item.meshId = 0;
+            item.depth = 0;
         }
     }
 
