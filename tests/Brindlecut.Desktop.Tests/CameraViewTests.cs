@@ -23,6 +23,21 @@ public class CameraViewTests
     public void SpheresWhollyOutsideTheViewAreNotSeen(float x, float y, float z, float radius, bool seen) =>
         Assert.Equal(seen, View.MaySee(new Vector3(x, y, z), radius));
 
+    [Theory]
+    [InlineData(10f, 0f, 10f, 3f, 3f, 0.1f, false)] // a wide panel right of the view: its sphere reaches in, its box does not
+    [InlineData(10f, 0f, 10f, 5f, 3f, 0.1f, true)]  // wide enough to cross the edge
+    [InlineData(0f, 0f, 10f, 1f, 1f, 1f, true)]     // straight ahead
+    [InlineData(0f, 0f, 0.2f, 3f, 3f, 0.1f, false)] // flat against the eye, short of the near plane
+    public void BoxesWhollyOutsideOneSideAreNotSeen(float x, float y, float z, float ex, float ey, float ez, bool seen)
+    {
+        var extents = new Vector3(ex, ey, ez);
+        Assert.True(View.MaySee(new Vector3(x, y, z), extents.Length()), "the sphere test lets it through");
+        // The same box, once given directly and once as a unit box placed by its model matrix.
+        Assert.Equal(seen, View.MaySeeBox(new Vector3(x, y, z), extents, Matrix4x4.Identity));
+        var model = Matrix4x4.CreateScale(extents) * Matrix4x4.CreateTranslation(x, y, z);
+        Assert.Equal(seen, View.MaySeeBox(Vector3.Zero, Vector3.One, model));
+    }
+
     [Fact]
     public void ATurnedCameraSeesWhatItFaces()
     {

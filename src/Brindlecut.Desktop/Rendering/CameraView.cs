@@ -58,6 +58,33 @@ public readonly struct CameraView
         return x - z * tanX <= radius * secX && y - z * tanY <= radius * secY;
     }
 
+    /// <summary>
+    /// False when a box (<paramref name="centre"/> ± <paramref name="extents"/> in the space that
+    /// <paramref name="model"/> takes to the world) lies wholly outside one side of the view volume.
+    /// Tighter than the sphere test for big, flat or long things near the edge of the picture; still
+    /// errs on the side of drawing.
+    /// </summary>
+    public bool MaySeeBox(Vector3 centre, Vector3 extents, in Matrix4x4 model)
+    {
+        // Outside-counts per side: near, far, right, left, top, bottom.
+        int near = 0, far = 0, right = 0, left = 0, top = 0, bottom = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = centre + new Vector3((i & 1) == 0 ? -extents.X : extents.X, (i & 2) == 0 ? -extents.Y : extents.Y, (i & 4) == 0 ? -extents.Z : extents.Z);
+            var d = Vector3.Transform(corner, model) - eye;
+            var z = Vector3.Dot(d, forward);
+            var x = Vector3.Dot(d, this.right);
+            var y = Vector3.Dot(d, up);
+            if (z < this.near) near++;
+            if (z > this.far) far++;
+            if (x > z * tanX) right++;
+            if (x < -z * tanX) left++;
+            if (y > z * tanY) top++;
+            if (y < -z * tanY) bottom++;
+        }
+        return near < 8 && far < 8 && right < 8 && left < 8 && top < 8 && bottom < 8;
+    }
+
     /// <summary>Distance in front of the camera, for sorting.</summary>
     public float Depth(Vector3 worldPoint) => Vector3.Dot(worldPoint - eye, forward);
 

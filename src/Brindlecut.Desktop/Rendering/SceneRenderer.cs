@@ -144,6 +144,9 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         CameraView.End();
     }
 
+    /// <summary>Meshes with at least this many vertices are tested by their box as well as their sphere.</summary>
+    public const int BoxTestVertices = 200;
+
     private void AddSlots(Renderer r, Mesh mesh, in CameraView view)
     {
         var model = r.transform.localToWorldMatrix;
@@ -154,6 +157,9 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         var center = Vector3.Transform(b.center, model);
         if (!view.MaySee(center, b.extents.Length() * scale)) return;
+        // A big mesh is worth the closer look: a shop fitting's sphere often clips the picture's
+        // edge while the fitting itself stays out of it.
+        if (mesh.vertexCount >= BoxTestVertices && !view.MaySeeBox(b.center, b.extents, model)) return;
         if (mesh.vertexCount == 0) return;
         for (var slot = 0; slot < mesh.subMeshCount; slot++)
         {
