@@ -16,11 +16,11 @@ public enum SurfaceKind
 
 /// <summary>
 /// The GLSL 330 programs the renderer draws with: a soft lit look (wrapped key light, sky/ground
-/// ambient, a gentle rim and a small highlight) and a flat unlit one, each with an instanced variant.
-/// Instanced lit drawing is for thousands of small repeated meshes (hair strands), so it lights per
-/// vertex and fills flat: under a software renderer the cost is per pixel, and a one-line fragment
-/// stage that writes no depth keeps the early depth test. Lighting happens in the engine's world
-/// space; only the view matrix mirrors z for OpenGL.
+/// ambient, a gentle rim and a small highlight) and a flat unlit one, each with an instanced variant,
+/// plus the programs for merged batches of small repeated meshes (hair strands; see MergedBatches),
+/// whose vertices arrive in world space. Strands light per vertex and fill flat, instanced or
+/// merged: a one-line fragment stage that writes no depth keeps the early depth test. Lighting
+/// happens in the engine's world space; only the view matrix mirrors z for OpenGL.
 /// </summary>
 public sealed class Shaders : IDisposable
 {
