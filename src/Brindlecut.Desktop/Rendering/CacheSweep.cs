@@ -2,7 +2,8 @@ namespace Brindlecut.Desktop.Rendering;
 
 /// <summary>
 /// The GPU caches' tidy-up: a few entries a frame, continuing where the last call stopped, freeing
-/// those whose engine object is gone. A call a frame keeps the GPU tidy at a fixed small cost.
+/// those whose engine object is gone. A call a frame keeps the GPU tidy at a fixed small cost. Caches
+/// kept per camera (merged batches, sort orders) instead give back what has gone unused for a while.
 /// </summary>
 internal static class CacheSweep
 {
@@ -28,5 +29,29 @@ internal static class CacheSweep
             }
         }
         return freed;
+    }
+
+    /// <summary>Flushes between looks for idle entries in <see cref="ForgetIdle"/>.</summary>
+    public const int IdleCheckEvery = 64;
+
+    /// <summary>
+    /// Every <see cref="IdleCheckEvery"/> flushes, frees and drops the entries of <paramref name="entries"/>
+    /// last used more than <paramref name="idleAfter"/> flushes before <paramref name="now"/>.
+    /// <paramref name="scratch"/> holds the keys meanwhile, so nothing is allocated.
+    /// </summary>
+    public static void ForgetIdle<TKey, TValue>(Dictionary<TKey, TValue> entries, List<TKey> scratch, int now, int idleAfter,
+        Func<TValue, int> lastUsed, Action<TValue>? free) where TKey : notnull
+    {
+        if (now % IdleCheckEvery != 0) return;
+        scratch.Clear();
+        foreach (var (key, value) in entries)
+        {
+            if (now - lastUsed(value) > idleAfter) scratch.Add(key);
+        }
+        foreach (var key in scratch)
+        {
+            free?.Invoke(entries[key]);
+            entries.Remove(key);
+        }
     }
 }

@@ -71,6 +71,7 @@ public sealed unsafe class DrawQueue : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         backToFrontCompare = static (x, y) => y.depth.CompareTo(x.depth);
+        // In the order of the slot numbers below.
         var programs = new[] { shaders.lit, shaders.litInstanced, shaders.unlit, shaders.unlitInstanced, shaders.litMerged, shaders.flat };
         materials = new Material[programs.Length];
         for (var i = 0; i < programs.Length; i++)
@@ -87,33 +88,27 @@ public sealed unsafe class DrawQueue : IDisposable
     }
 
     /// <summary>
-    /// The next free slot for a draw of <paramref name="kind"/>, to be filled in place (every field
-    /// written): the walk over thousands of strands builds each draw where it will stay.
+    /// The next slot for a draw of <paramref name="kind"/>, cleared, to be filled in place: the walk
+    /// over thousands of strands builds each draw where it will stay. The caller gives it a mesh
+    /// with vertices.
     /// </summary>
     public ref DrawItem Push(SurfaceKind kind)
     {
-        if (kind is SurfaceKind.Transparent or SurfaceKind.TransparentUnlit)
-        {
-            if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
-            return ref transparent[transparentCount++];
-        }
-        if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
-        return ref opaque[opaqueCount++];
+        ref var item = ref kind is SurfaceKind.Transparent or SurfaceKind.TransparentUnlit ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
+        item = default;
+        return ref item;
     }
 
     public void Add(in DrawItem item)
     {
         if (item.mesh is null || item.mesh.vertexCount == 0) return;
-        if (item.kind is SurfaceKind.Transparent or SurfaceKind.TransparentUnlit)
-        {
-            if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
-            transparent[transparentCount++] = item;
-        }
-        else
-        {
-            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
-            opaque[opaqueCount++] = item;
-        }
+        Push(item.kind) = item;
+    }
+
+    private static ref DrawItem Next(ref DrawItem[] items, ref int count)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        return ref items[count++];
     }
 
     /// <summary>
@@ -167,8 +162,9 @@ public sealed unsafe class DrawQueue : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        merged.EndFlush();
-        ForgetIdleMemos();
+        flushes++;
+        merged.EndFlush(flushes);
+        CacheSweep.ForgetIdle(memos, idleMemos, flushes, MergedBatches.IdleFlushes, static m => m.lastUsed, null);
         Clear();
     }
 
@@ -246,18 +242,6 @@ public sealed unsafe class DrawQueue : IDisposable
         memo.count = n;
     }
 
-    /// <summary>Cameras that stopped drawing give back their memo after a while.</summary>
-    private void ForgetIdleMemos()
-    {
-        if ((++flushes & 63) != 0) return;
-        idleMemos.Clear();
-        foreach (var (key, memo) in memos)
-        {
-            if (flushes - memo.lastUsed > MergedBatches.IdleFlushes) idleMemos.Add(key);
-        }
-        foreach (var key in idleMemos) memos.Remove(key);
-    }
-
     private void AddRun(int start, int count, float depth)
     {
         if (runCount == runs.Length) Array.Resize(ref runs, runCount * 2);
@@ -305,11 +289,17 @@ public sealed unsafe class DrawQueue : IDisposable
         drawCalls++;
     }
 
+    private const int LitSlot = 0, LitInstancedSlot = 1, UnlitSlot = 2, UnlitInstancedSlot = 3, LitMergedSlot = 4, FlatSlot = 5;
+
     private ref Material Prepare(ref DrawItem item, bool instanced, bool premerged = false)
     {
         var unlit = item.kind is SurfaceKind.Unlit or SurfaceKind.TransparentUnlit;
-        // Merged lit batches take the strand look; merged unlit ones the plain unlit program.
-        var index = premerged ? (unlit ? (item.texture is null && item.mesh.colors.Length == 0 ? 5 : 2) : 4) : (unlit ? 2 : 0) + (instanced ? 1 : 0);
+        // Merged lit batches take the strand look; merged unlit ones without texture or vertex
+        // colours the one-colour program.
+        var plain = item.texture is null && item.mesh.colors.Length != item.mesh.vertexCount;
+        var index = premerged ? (unlit ? (plain ? FlatSlot : UnlitSlot) : LitMergedSlot)
+            : instanced ? (unlit ? UnlitInstancedSlot : LitInstancedSlot)
+            : unlit ? UnlitSlot : LitSlot;
         ref var m = ref materials[index];
         var c = item.colour;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));

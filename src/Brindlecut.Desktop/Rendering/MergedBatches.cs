@@ -40,7 +40,8 @@ public sealed unsafe class MergedBatches : IDisposable
 
     private readonly Dictionary<Key, Batch> batches = new();
     private readonly List<Key> idle = new();
-    private int flushes;
+    // The flush batches are stamped with, as counted by the queue.
+    private int now;
 
     /// <summary>Live batches (for stats and tests).</summary>
     public int count => batches.Count;
@@ -60,7 +61,7 @@ public sealed unsafe class MergedBatches : IDisposable
             b = new Batch();
             batches.Add(key, b);
         }
-        b.lastUsed = flushes;
+        b.lastUsed = now;
         var n = placements.Length;
         var tris = mesh.GetTriangles(slot);
         if (b.meshVersion != mesh.version || n > b.capacity || b.copyIndices != tris.Length)
@@ -75,21 +76,11 @@ public sealed unsafe class MergedBatches : IDisposable
         return b.chunks.AsSpan(0, ChunksFor(b, n));
     }
 
-    /// <summary>Ends a flush: batches unused for a while give their buffers back.</summary>
-    public void EndFlush()
+    /// <summary>Ends a flush (<paramref name="flushesDone"/> so far): batches unused for a while give their buffers back.</summary>
+    public void EndFlush(int flushesDone)
     {
-        flushes++;
-        if ((flushes & 63) != 0) return;
-        idle.Clear();
-        foreach (var (key, b) in batches)
-        {
-            if (flushes - b.lastUsed > IdleFlushes) idle.Add(key);
-        }
-        foreach (var key in idle)
-        {
-            Unload(batches[key]);
-            batches.Remove(key);
-        }
+        now = flushesDone;
+        CacheSweep.ForgetIdle(batches, idle, now, IdleFlushes, static b => b.lastUsed, Unload);
     }
 
     private static int ChunksFor(Batch b, int n) => b.copiesPerChunk == 0 ? 0 : Math.Min(b.chunks.Length, (n + b.copiesPerChunk - 1) / b.copiesPerChunk);

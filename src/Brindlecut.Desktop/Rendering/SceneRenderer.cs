@@ -149,6 +149,7 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 
     private void AddSlots(Renderer r, Mesh mesh, in CameraView view)
     {
+        if (mesh.vertexCount == 0) return;
         var model = r.transform.localToWorldMatrix;
         // Whatever lies wholly outside the view is not sent at all: the software renderers that
         // virtual screens use shade every vertex they are given, seen or not.
@@ -160,7 +161,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         // A big mesh is worth the closer look: a shop fitting's sphere often clips the picture's
         // edge while the fitting itself stays out of it.
         if (mesh.vertexCount >= BoxTestVertices && !view.MaySeeBox(b.center, b.extents, model)) return;
-        if (mesh.vertexCount == 0) return;
         for (var slot = 0; slot < mesh.subMeshCount; slot++)
         {
             var material = r.GetSharedMaterial(Math.Min(slot, r.materialCount - 1));
@@ -175,8 +175,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             item.texture = material.mainTexture switch { EngineTexture t => t, RenderTexture rt => rt.pixels, _ => null };
             item.materialId = MaterialId(material);
             item.center = center;
-            item.meshId = 0;
-            item.depth = 0;
         }
     }
 
