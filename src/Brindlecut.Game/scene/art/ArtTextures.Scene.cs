@@ -79,14 +79,23 @@ public static partial class ArtTextures
     }, "wood", WrapMode.Repeat);
 
     /// <summary>Peach and cream wallpaper stripes with a small cream diamond on every dark stripe.</summary>
-    public static Texture2D Wallpaper() => Paint(Tile, Tile, (u, v) =>
-    {
-        var stripe = Band(Frac(u * 4f), 0.5f, 0.2f, 0.03f);
-        var c = Mix(new Color(0.99f, 0.93f, 0.85f), new Color(0.98f, 0.8f, 0.7f), stripe);
-        var du = MathF.Abs(Frac(u * 4f) - 0.5f); var dv = MathF.Abs(Frac(v * 4f) - 0.5f);
-        c = Mix(c, new Color(1f, 0.97f, 0.92f), stripe * (1 - HeadLayout.SmoothStep(0.07f, 0.09f, du + dv * 0.6f)));
-        return (c * (0.98f + 0.02f * Noise(u * 80, v * 80, 13))).WithAlpha(1);
-    }, "wallpaper", WrapMode.Repeat);
+    public static Texture2D Wallpaper() => StripedWallpaper(new Color(0.99f, 0.93f, 0.85f), new Color(0.98f, 0.8f, 0.7f),
+        new Color(1f, 0.97f, 0.92f), 0.07f, 0.09f, 13, "wallpaper");
+
+    /// <summary>
+    /// Wallpaper in four stripes across the tile, <paramref name="light"/> and <paramref name="dark"/>,
+    /// with a <paramref name="diamond"/> on every dark stripe whose edge softens from
+    /// <paramref name="diamondInner"/> to <paramref name="diamondOuter"/>, and a faint paper grain.
+    /// </summary>
+    private static Texture2D StripedWallpaper(Color light, Color dark, Color diamond, float diamondInner, float diamondOuter, int grainSeed, string name) =>
+        Paint(Tile, Tile, (u, v) =>
+        {
+            var stripe = Band(Frac(u * 4f), 0.5f, 0.2f, 0.03f);
+            var c = Mix(light, dark, stripe);
+            var du = MathF.Abs(Frac(u * 4f) - 0.5f); var dv = MathF.Abs(Frac(v * 4f) - 0.5f);
+            c = Mix(c, diamond, stripe * (1 - HeadLayout.SmoothStep(diamondInner, diamondOuter, du + dv * 0.6f)));
+            return (c * (0.98f + 0.02f * Noise(u * 80, v * 80, grainSeed))).WithAlpha(1);
+        }, name, WrapMode.Repeat);
 
     /// <summary>Cream and mint floor tiles in a checker with soft grout.</summary>
     public static Texture2D Tiles() => Paint(Tile, Tile, (u, v) =>

@@ -7,14 +7,8 @@ namespace Brindlecut.Game.Scene.Art;
 public static partial class ArtTextures
 {
     /// <summary>Mint wallpaper for the barbershop: two soft mint stripes with a cream diamond on every darker one.</summary>
-    public static Texture2D ShopWallpaper() => Paint(Tile, Tile, (u, v) =>
-    {
-        var stripe = Band(Frac(u * 4f), 0.5f, 0.2f, 0.03f);
-        var c = Mix(new Color(0.74f, 0.9f, 0.85f), new Color(0.6f, 0.82f, 0.78f), stripe);
-        var du = MathF.Abs(Frac(u * 4f) - 0.5f); var dv = MathF.Abs(Frac(v * 4f) - 0.5f);
-        c = Mix(c, new Color(0.98f, 0.95f, 0.88f), stripe * (1 - HeadLayout.SmoothStep(0.06f, 0.08f, du + dv * 0.6f)));
-        return (c * (0.98f + 0.02f * Noise(u * 80, v * 80, 31))).WithAlpha(1);
-    }, "wallpaper_shop", WrapMode.Repeat);
+    public static Texture2D ShopWallpaper() => StripedWallpaper(new Color(0.74f, 0.9f, 0.85f), new Color(0.6f, 0.82f, 0.78f),
+        new Color(0.98f, 0.95f, 0.88f), 0.06f, 0.08f, 31, "wallpaper_shop");
 
     /// <summary>
     /// The vanity mirror's glass: a cool sky gradient, brighter at the top, crossed by two soft
