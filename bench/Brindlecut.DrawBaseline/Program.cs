@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
 using Brindlecut.Desktop;
 using Brindlecut.Desktop.Demo;
 using Brindlecut.Desktop.Rendering;
+using Raylib_cs;
 
 namespace Brindlecut.DrawBaseline;
 

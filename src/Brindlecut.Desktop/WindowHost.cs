@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Brindlecut.Desktop.Platform;
 using Brindlecut.Desktop.Rendering;
 using Brindlecut.Desktop.Text;
 using Brindlecut.Engine;
+using Raylib_cs;
 
 namespace Brindlecut.Desktop;
 

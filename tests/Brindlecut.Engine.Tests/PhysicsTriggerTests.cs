@@ -219,11 +219,11 @@ public class PhysicsTriggerTests
         var world = new World();
         var logs = new List<TouchLog>();
         for (var i = 0; i < 60; i++)
-        for (var j = 0; j < 60; j++)
-        {
-            var (_, log) = Strand(new Vector3(i * 0.1f, j * 0.1f, 0));
-            logs.Add(log);
-        }
+            for (var j = 0; j < 60; j++)
+            {
+                var (_, log) = Strand(new Vector3(i * 0.1f, j * 0.1f, 0));
+                logs.Add(log);
+            }
         var blade = Blade(new Vector3(-1, 0, 0));
         world.Step(0.02f);
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Brindlecut.Engine;
+using Raylib_cs;
 
 namespace Brindlecut.Desktop.Platform;
 

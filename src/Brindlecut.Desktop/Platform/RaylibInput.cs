@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Brindlecut.Engine;
+using Raylib_cs;
 
 namespace Brindlecut.Desktop.Platform;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineMesh = Brindlecut.Engine.Mesh;
 using EngineColor = Brindlecut.Engine.Color;
+using EngineMesh = Brindlecut.Engine.Mesh;
 using EngineTexture = Brindlecut.Engine.Texture2D;
 
 namespace Brindlecut.Desktop.Rendering;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Raylib_cs;
 using Brindlecut.Engine;
+using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Brindlecut.Desktop.Rendering;

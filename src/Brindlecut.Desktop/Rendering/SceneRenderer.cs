@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
 using Brindlecut.Engine;
+using Raylib_cs;
 using EngineTexture = Brindlecut.Engine.Texture2D;
-using Mesh = Brindlecut.Engine.Mesh;
 using Material = Brindlecut.Engine.Material;
+using Mesh = Brindlecut.Engine.Mesh;
 
 namespace Brindlecut.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Brindlecut.Desktop.Text;
 using Brindlecut.Engine;
+using Raylib_cs;
 
 namespace Brindlecut.Desktop.Rendering;
 

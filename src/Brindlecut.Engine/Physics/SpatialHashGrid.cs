@@ -111,9 +111,9 @@ internal sealed class SpatialHashGrid
         Grow(ref gridIds, gridCount + 1);
         gridIds[gridCount++] = id;
         for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-        for (var z = z0; z <= z1; z++)
-            AddToCell(CellFor(Key(x, y, z), true), id, layerBit);
+            for (var y = y0; y <= y1; y++)
+                for (var z = z0; z <= z1; z++)
+                    AddToCell(CellFor(Key(x, y, z), true), id, layerBit);
         smallLayers |= layerBit;
         bx0 = Math.Min(bx0, x0); by0 = Math.Min(by0, y0); bz0 = Math.Min(bz0, z0);
         bx1 = Math.Max(bx1, x1); by1 = Math.Max(by1, y1); bz1 = Math.Max(bz1, z1);
@@ -123,9 +123,9 @@ internal sealed class SpatialHashGrid
     private void MarkLayers(ref Entry e)
     {
         for (var x = e.x0; x <= e.x1; x++)
-        for (var y = e.y0; y <= e.y1; y++)
-        for (var z = e.z0; z <= e.z1; z++)
-            cellLayers[FindCell(Key(x, y, z))] |= e.layers;
+            for (var y = e.y0; y <= e.y1; y++)
+                for (var z = e.z0; z <= e.z1; z++)
+                    cellLayers[FindCell(Key(x, y, z))] |= e.layers;
         smallLayers |= e.layers;
     }
 
@@ -201,20 +201,20 @@ internal sealed class SpatialHashGrid
             return;
         }
         for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-        for (var z = z0; z <= z1; z++)
-        {
-            var c = FindCell(Key(x, y, z));
-            if (c < 0 || (cellLayers[c] & layerMask) == 0) continue;
-            var items = cellItems[c];
-            for (var i = cellCounts[c] - 1; i >= 0; i--)
-            {
-                var id = items[i];
-                if (marks[id] == markStamp || (entries[id].layers & layerMask) == 0) continue;
-                marks[id] = markStamp;
-                into.Add(id);
-            }
-        }
+            for (var y = y0; y <= y1; y++)
+                for (var z = z0; z <= z1; z++)
+                {
+                    var c = FindCell(Key(x, y, z));
+                    if (c < 0 || (cellLayers[c] & layerMask) == 0) continue;
+                    var items = cellItems[c];
+                    for (var i = cellCounts[c] - 1; i >= 0; i--)
+                    {
+                        var id = items[i];
+                        if (marks[id] == markStamp || (entries[id].layers & layerMask) == 0) continue;
+                        marks[id] = markStamp;
+                        into.Add(id);
+                    }
+                }
     }
 
     /// <summary>
@@ -330,9 +330,9 @@ internal sealed class SpatialHashGrid
         if (e.where == 1)
         {
             for (var x = e.x0; x <= e.x1; x++)
-            for (var y = e.y0; y <= e.y1; y++)
-            for (var z = e.z0; z <= e.z1; z++)
-                RemoveFromCell(FindCell(Key(x, y, z)), id);
+                for (var y = e.y0; y <= e.y1; y++)
+                    for (var z = e.z0; z <= e.z1; z++)
+                        RemoveFromCell(FindCell(Key(x, y, z)), id);
             var last = gridIds[--gridCount];
             gridIds[e.slot] = last;
             entries[last].slot = e.slot;

@@ -65,32 +65,32 @@ public static class Easing
 
             case Ease.InBack: return t * t * ((Back + 1f) * t - Back);
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return 1f + u * u * ((Back + 1f) * u + Back);
-            }
-            case Ease.InOutBack:
-            {
-                if (t < 0.5f)
                 {
-                    var u = 2f * t;
-                    return u * u * ((BackInOut + 1f) * u - BackInOut) / 2f;
+                    var u = t - 1f;
+                    return 1f + u * u * ((Back + 1f) * u + Back);
                 }
-                var v = 2f * t - 2f;
-                return (v * v * ((BackInOut + 1f) * v + BackInOut) + 2f) / 2f;
-            }
+            case Ease.InOutBack:
+                {
+                    if (t < 0.5f)
+                    {
+                        var u = 2f * t;
+                        return u * u * ((BackInOut + 1f) * u - BackInOut) / 2f;
+                    }
+                    var v = 2f * t - 2f;
+                    return (v * v * ((BackInOut + 1f) * v + BackInOut) + 2f) / 2f;
+                }
 
             case Ease.InElastic:
                 return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
             case Ease.OutElastic:
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
             case Ease.InOutElastic:
-            {
-                var s = MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod);
-                return t < 0.5f
-                    ? -MathF.Pow(2f, 20f * t - 10f) * s / 2f
-                    : MathF.Pow(2f, -20f * t + 10f) * s / 2f + 1f;
-            }
+                {
+                    var s = MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod);
+                    return t < 0.5f
+                        ? -MathF.Pow(2f, 20f * t - 10f) * s / 2f
+                        : MathF.Pow(2f, -20f * t + 10f) * s / 2f + 1f;
+                }
 
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);

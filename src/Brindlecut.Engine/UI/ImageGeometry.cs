@@ -31,23 +31,23 @@ internal static class ImageGeometry
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var fromRight = origin == (int)Image.OriginHorizontal.Right;
-                var r = rect; var t = uv;
-                r.width *= amount; t.width *= amount;
-                if (fromRight) { r.x = rect.xMax - r.width; t.x = uv.xMax - t.width; }
-                list.AddQuad(UiQuad.FromRect(toScreen, r, t));
-                break;
-            }
+                {
+                    var fromRight = origin == (int)Image.OriginHorizontal.Right;
+                    var r = rect; var t = uv;
+                    r.width *= amount; t.width *= amount;
+                    if (fromRight) { r.x = rect.xMax - r.width; t.x = uv.xMax - t.width; }
+                    list.AddQuad(UiQuad.FromRect(toScreen, r, t));
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                var fromTop = origin == (int)Image.OriginVertical.Top;
-                var r = rect; var t = uv;
-                r.height *= amount; t.height *= amount;
-                if (fromTop) { r.y = rect.yMax - r.height; t.y = uv.yMax - t.height; }
-                list.AddQuad(UiQuad.FromRect(toScreen, r, t));
-                break;
-            }
+                {
+                    var fromTop = origin == (int)Image.OriginVertical.Top;
+                    var r = rect; var t = uv;
+                    r.height *= amount; t.height *= amount;
+                    if (fromTop) { r.y = rect.yMax - r.height; t.y = uv.yMax - t.height; }
+                    list.AddQuad(UiQuad.FromRect(toScreen, r, t));
+                    break;
+                }
             default:
                 Radial(list, toScreen, rect, uv, origin, amount, clockwise);
                 break;
@@ -83,10 +83,14 @@ internal static class ImageGeometry
             var p2 = a < corner && corner < b ? Ray(corner) : p3;
             list.AddQuad(new UiQuad
             {
-                p0 = Place(Vector2.Zero, rect, toScreen), uv0 = Sample(Vector2.Zero, uv),
-                p1 = Place(p1, rect, toScreen), uv1 = Sample(p1, uv),
-                p2 = Place(p2, rect, toScreen), uv2 = Sample(p2, uv),
-                p3 = Place(p3, rect, toScreen), uv3 = Sample(p3, uv),
+                p0 = Place(Vector2.Zero, rect, toScreen),
+                uv0 = Sample(Vector2.Zero, uv),
+                p1 = Place(p1, rect, toScreen),
+                uv1 = Sample(p1, uv),
+                p2 = Place(p2, rect, toScreen),
+                uv2 = Sample(p2, uv),
+                p3 = Place(p3, rect, toScreen),
+                uv3 = Sample(p3, uv),
             });
             a = b;
         }

@@ -90,8 +90,14 @@ internal sealed class TextLayout
                 if (runCount == runs.Length) Array.Resize(ref runs, runCount * 2);
                 runs[runCount++] = new Run
                 {
-                    start = g.source, length = 1, firstVisible = g.visibleIndex,
-                    x = left + g.x, y = y, color = g.color, hasColor = g.hasColor, bold = g.bold,
+                    start = g.source,
+                    length = 1,
+                    firstVisible = g.visibleIndex,
+                    x = left + g.x,
+                    y = y,
+                    color = g.color,
+                    hasColor = g.hasColor,
+                    bold = g.bold,
                 };
             }
         }

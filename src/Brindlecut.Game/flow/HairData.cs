@@ -57,33 +57,60 @@ public sealed class HairData
     /// <summary>The beard tuning used when the game data holds none.</summary>
     public static HairData DefaultBeard() => new()
     {
-        hairType = "Beard", hairForce = 2f, hairTorque = 1f, randomHairStartRotation = 0.3f,
-        hairDensity = 2f, randomhairDensityMultiplier = 1.4f,
-        cameraEaseRotationMultiplier = new(2f, 2f), targetCharacterEaseRotationMultiplier = new(2f, 2f),
-        horizontalMoveLimitation = new(-70f, 70f), verticalMoveLimitation = new(-35f, 25f),
-        startRotation = Vector3.Zero, scaleFactor = new(0.85f, 1.15f),
-        hairObject = "BeardStrand", targetHairObject = "BeardMarker", hairModelObject = "BeardModel",
+        hairType = "Beard",
+        hairForce = 2f,
+        hairTorque = 1f,
+        randomHairStartRotation = 0.3f,
+        hairDensity = 2f,
+        randomhairDensityMultiplier = 1.4f,
+        cameraEaseRotationMultiplier = new(2f, 2f),
+        targetCharacterEaseRotationMultiplier = new(2f, 2f),
+        horizontalMoveLimitation = new(-70f, 70f),
+        verticalMoveLimitation = new(-35f, 25f),
+        startRotation = Vector3.Zero,
+        scaleFactor = new(0.85f, 1.15f),
+        hairObject = "BeardStrand",
+        targetHairObject = "BeardMarker",
+        hairModelObject = "BeardModel",
     };
 
     /// <summary>The eyebrow tuning used when the game data holds none.</summary>
     public static HairData DefaultEyebrow() => new()
     {
-        hairType = "Eyebrow", hairForce = 1.2f, hairTorque = 0.6f, randomHairStartRotation = 0.2f,
-        hairDensity = 1.2f, randomhairDensityMultiplier = 1.3f,
-        cameraEaseRotationMultiplier = new(3f, 3f), targetCharacterEaseRotationMultiplier = new(3f, 3f),
-        horizontalMoveLimitation = new(-30f, 30f), verticalMoveLimitation = new(-10f, 15f),
-        startRotation = new(0f, 0f, 10f), scaleFactor = new(0.8f, 1.1f),
-        hairObject = "EyebrowStrand", targetHairObject = "EyebrowMarker", hairModelObject = "EyebrowModel",
+        hairType = "Eyebrow",
+        hairForce = 1.2f,
+        hairTorque = 0.6f,
+        randomHairStartRotation = 0.2f,
+        hairDensity = 1.2f,
+        randomhairDensityMultiplier = 1.3f,
+        cameraEaseRotationMultiplier = new(3f, 3f),
+        targetCharacterEaseRotationMultiplier = new(3f, 3f),
+        horizontalMoveLimitation = new(-30f, 30f),
+        verticalMoveLimitation = new(-10f, 15f),
+        startRotation = new(0f, 0f, 10f),
+        scaleFactor = new(0.8f, 1.1f),
+        hairObject = "EyebrowStrand",
+        targetHairObject = "EyebrowMarker",
+        hairModelObject = "EyebrowModel",
     };
 
     /// <summary>The head-hair tuning used when the game data holds none.</summary>
     public static HairData DefaultHead() => new()
     {
-        hairType = "Hair", hairForce = 2.5f, hairTorque = 1.2f, randomHairStartRotation = 0.35f,
-        hairDensity = 2.5f, randomhairDensityMultiplier = 1.5f,
-        cameraEaseRotationMultiplier = new(1.5f, 1.5f), targetCharacterEaseRotationMultiplier = new(1.5f, 1.5f),
-        horizontalMoveLimitation = new(-150f, 150f), verticalMoveLimitation = new(0f, 60f),
-        startRotation = new(0f, 0f, 30f), scaleFactor = new(0.9f, 1.2f),
-        hairObject = "HeadStrand", targetHairObject = "HeadMarker", hairModelObject = "HeadModel",
+        hairType = "Hair",
+        hairForce = 2.5f,
+        hairTorque = 1.2f,
+        randomHairStartRotation = 0.35f,
+        hairDensity = 2.5f,
+        randomhairDensityMultiplier = 1.5f,
+        cameraEaseRotationMultiplier = new(1.5f, 1.5f),
+        targetCharacterEaseRotationMultiplier = new(1.5f, 1.5f),
+        horizontalMoveLimitation = new(-150f, 150f),
+        verticalMoveLimitation = new(0f, 60f),
+        startRotation = new(0f, 0f, 30f),
+        scaleFactor = new(0.9f, 1.2f),
+        hairObject = "HeadStrand",
+        targetHairObject = "HeadMarker",
+        hairModelObject = "HeadModel",
     };
 }

@@ -97,11 +97,13 @@ public static class UpgradeViewBuilder
     {
         Slab(corner, "Floor", new Vector3(0, -0.5f, 10f), new Vector3(60, 1, 50), new Material(ShaderKind.Lit, Material.BaseColor, "UpgradeFloor")
         {
-            color = Color.white, mainTexture = ArtLibrary.Picture("tiles.png"),
+            color = Color.white,
+            mainTexture = ArtLibrary.Picture("tiles.png"),
         }, new Vector2(6, 5));
         Slab(corner, "Wall", new Vector3(0, 25f, 10.5f), new Vector3(60, 50, 1), new Material(ShaderKind.Lit, Material.BaseColor, "UpgradeWall")
         {
-            color = Color.white, mainTexture = ArtLibrary.Picture("wallpaper.png"),
+            color = Color.white,
+            mainTexture = ArtLibrary.Picture("wallpaper.png"),
         }, new Vector2(5, 4));
         Slab(corner, "Skirting", new Vector3(0, 3f, 9.8f), new Vector3(60, 6, 0.8f), materials.Lit(new Color(0.42f, 0.72f, 0.68f), "UpgradeSkirting"), Vector2.One);
         var rug = new GameObject("Rug");

@@ -203,54 +203,54 @@ internal static class PngDecoder
         switch (h.colorType)
         {
             case 0:
-            {
-                var max = (1 << depth) - 1;
-                for (var x = 0; x < w; x++)
                 {
-                    var v = Sample(src, x, depth);
-                    var g = depth == 16 ? (byte)(v >> 8) : (byte)(v * 255 / max);
-                    Put(dst, x, g, g, g, key is not null && v == key[0] ? (byte)0 : (byte)255);
+                    var max = (1 << depth) - 1;
+                    for (var x = 0; x < w; x++)
+                    {
+                        var v = Sample(src, x, depth);
+                        var g = depth == 16 ? (byte)(v >> 8) : (byte)(v * 255 / max);
+                        Put(dst, x, g, g, g, key is not null && v == key[0] ? (byte)0 : (byte)255);
+                    }
+                    break;
                 }
-                break;
-            }
             case 3:
-            {
-                var entries = palette!.Length / 3;
-                for (var x = 0; x < w; x++)
                 {
-                    var i = Sample(src, x, depth);
-                    if (i >= entries) throw Bad($"palette index {i} beyond the {entries} palette entries");
-                    var a = paletteAlpha is not null && i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
-                    Put(dst, x, palette[i * 3], palette[i * 3 + 1], palette[i * 3 + 2], a);
+                    var entries = palette!.Length / 3;
+                    for (var x = 0; x < w; x++)
+                    {
+                        var i = Sample(src, x, depth);
+                        if (i >= entries) throw Bad($"palette index {i} beyond the {entries} palette entries");
+                        var a = paletteAlpha is not null && i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
+                        Put(dst, x, palette[i * 3], palette[i * 3 + 1], palette[i * 3 + 2], a);
+                    }
+                    break;
                 }
-                break;
-            }
             default:
-            {
-                // Grey+alpha, RGB and RGBA: whole samples of 1 or 2 bytes, the high byte first.
-                var channels = h.channels;
-                var bytes = depth / 8;
-                Span<int> s = stackalloc int[4];
-                for (var x = 0; x < w; x++)
                 {
-                    var at = x * channels * bytes;
-                    for (var c = 0; c < channels; c++)
+                    // Grey+alpha, RGB and RGBA: whole samples of 1 or 2 bytes, the high byte first.
+                    var channels = h.channels;
+                    var bytes = depth / 8;
+                    Span<int> s = stackalloc int[4];
+                    for (var x = 0; x < w; x++)
                     {
-                        var o = at + c * bytes;
-                        s[c] = bytes == 2 ? (src[o] << 8) | src[o + 1] : src[o];
+                        var at = x * channels * bytes;
+                        for (var c = 0; c < channels; c++)
+                        {
+                            var o = at + c * bytes;
+                            s[c] = bytes == 2 ? (src[o] << 8) | src[o + 1] : src[o];
+                        }
+                        switch (h.colorType)
+                        {
+                            case 4: Put(dst, x, Hi(s[0], bytes), Hi(s[0], bytes), Hi(s[0], bytes), Hi(s[1], bytes)); break;
+                            case 2:
+                                var transparent = key is not null && s[0] == key[0] && s[1] == key[1] && s[2] == key[2];
+                                Put(dst, x, Hi(s[0], bytes), Hi(s[1], bytes), Hi(s[2], bytes), transparent ? (byte)0 : (byte)255);
+                                break;
+                            default: Put(dst, x, Hi(s[0], bytes), Hi(s[1], bytes), Hi(s[2], bytes), Hi(s[3], bytes)); break;
+                        }
                     }
-                    switch (h.colorType)
-                    {
-                        case 4: Put(dst, x, Hi(s[0], bytes), Hi(s[0], bytes), Hi(s[0], bytes), Hi(s[1], bytes)); break;
-                        case 2:
-                            var transparent = key is not null && s[0] == key[0] && s[1] == key[1] && s[2] == key[2];
-                            Put(dst, x, Hi(s[0], bytes), Hi(s[1], bytes), Hi(s[2], bytes), transparent ? (byte)0 : (byte)255);
-                            break;
-                        default: Put(dst, x, Hi(s[0], bytes), Hi(s[1], bytes), Hi(s[2], bytes), Hi(s[3], bytes)); break;
-                    }
+                    break;
                 }
-                break;
-            }
         }
     }
 

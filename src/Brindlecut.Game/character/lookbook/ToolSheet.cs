@@ -51,37 +51,37 @@ public static class ToolSheet
         switch (tool)
         {
             case ToolType.BeardShaver:
-            {
-                var (p, n) = Spot(-0.5f, -0.42f);
-                Hold(head, "Razor", ToolMeshBuilder.Razor, ToolsBuilder.RazorScale, p + n * 0.05f, n + new Vector3(0.15f, -1.1f, 0f), Across(n),
-                    new Color(0.2f, 0.55f, 0.85f), Blade, White);
-                break;
-            }
+                {
+                    var (p, n) = Spot(-0.5f, -0.42f);
+                    Hold(head, "Razor", ToolMeshBuilder.Razor, ToolsBuilder.RazorScale, p + n * 0.05f, n + new Vector3(0.15f, -1.1f, 0f), Across(n),
+                        new Color(0.2f, 0.55f, 0.85f), Blade, White);
+                    break;
+                }
             case ToolType.HairShaver:
-            {
-                // Blade on the hair above the ear, the body lying up the side of the head.
-                var (p, n) = Spot(-1.15f, 0.3f);
-                var up = Vector3.Normalize(Vector3.UnitY - Vector3.Dot(Vector3.UnitY, n) * n);
-                Hold(head, "Clipper", ToolMeshBuilder.Clipper, 0.5f, p + n * 0.45f, up + n * 0.55f, Across(n),
-                    UiStyle.Orange, Steel, UiStyle.Cocoa);
-                break;
-            }
+                {
+                    // Blade on the hair above the ear, the body lying up the side of the head.
+                    var (p, n) = Spot(-1.15f, 0.3f);
+                    var up = Vector3.Normalize(Vector3.UnitY - Vector3.Dot(Vector3.UnitY, n) * n);
+                    Hold(head, "Clipper", ToolMeshBuilder.Clipper, 0.5f, p + n * 0.45f, up + n * 0.55f, Across(n),
+                        UiStyle.Orange, Steel, UiStyle.Cocoa);
+                    break;
+                }
             case ToolType.EyebrowTrim:
-            {
-                var (p, n) = Spot(HeadLayout.BrowRight.X, HeadLayout.BrowRight.Y + 0.06f);
-                var body = Hold(head, "Brow Trimmer", ToolMeshBuilder.TrimmerBody, 0.5f, p + n * 0.15f, n + new Vector3(0.7f, 0.7f, 0f), Vector3.UnitY,
-                    UiStyle.Teal, Steel, UiStyle.Gold);
-                var blade = Part(body, "Trimmer Blade", ArtLibrary.Get("trimmer-blade", ToolMeshBuilder.TrimmerBlade), Steel, Blade);
-                blade.localEulerAngles = new Vector3(0, 0, 20f);
-                break;
-            }
+                {
+                    var (p, n) = Spot(HeadLayout.BrowRight.X, HeadLayout.BrowRight.Y + 0.06f);
+                    var body = Hold(head, "Brow Trimmer", ToolMeshBuilder.TrimmerBody, 0.5f, p + n * 0.15f, n + new Vector3(0.7f, 0.7f, 0f), Vector3.UnitY,
+                        UiStyle.Teal, Steel, UiStyle.Gold);
+                    var blade = Part(body, "Trimmer Blade", ArtLibrary.Get("trimmer-blade", ToolMeshBuilder.TrimmerBlade), Steel, Blade);
+                    blade.localEulerAngles = new Vector3(0, 0, 20f);
+                    break;
+                }
             case ToolType.NoseTrim:
-            {
-                var (p, n) = Spot(HeadLayout.NostrilRight.X, HeadLayout.NostrilRight.Y);
-                Hold(head, "Nose Scissors", ToolMeshBuilder.Scissors, 0.8f, p - n * 0.05f, n + new Vector3(0.5f, -0.8f, 0f), Vector3.UnitX,
-                    UiStyle.Orange, Steel, UiStyle.Cocoa);
-                break;
-            }
+                {
+                    var (p, n) = Spot(HeadLayout.NostrilRight.X, HeadLayout.NostrilRight.Y);
+                    Hold(head, "Nose Scissors", ToolMeshBuilder.Scissors, 0.8f, p - n * 0.05f, n + new Vector3(0.5f, -0.8f, 0f), Vector3.UnitX,
+                        UiStyle.Orange, Steel, UiStyle.Cocoa);
+                    break;
+                }
             case ToolType.Wax: WaxStrip(head); break;
             case ToolType.NoseWax:
                 for (var side = 0; side < 2; side++)
@@ -97,27 +97,27 @@ public static class ToolSheet
                 break;
             case ToolType.Pimple: Pimple(head); break;
             case ToolType.Piercing:
-            {
-                bust.SetFace(HeadLayout.PiercingPlaces[1].blendShapeName, 60f);
-                var ring = ExpressionSheet.Ring(bust, 1).transform.localPosition;
-                var (_, n) = Spot(HeadLayout.PiercingPlaces[1].angles.X, HeadLayout.PiercingPlaces[1].angles.Y);
-                var jaws = Vector3.Normalize(-n + new Vector3(0.25f, 0.45f, 0f));
-                const float scale = 0.75f * Legible;
-                var hinge = ring - jaws * 1.1f * scale;
-                for (var side = -1; side <= 1; side += 2)
                 {
-                    var half = Part(head, "Pliers", ArtLibrary.Get("pliers" + side, () => ToolMeshBuilder.PliersHalf(side)), UiStyle.Teal, Steel);
-                    half.localPosition = hinge;
-                    half.localRotation = Rotation.LookRotation(jaws, Vector3.UnitY) * Rotation.Euler(0, side * 6f, 0);
-                    half.localScale = new Vector3(scale);
+                    bust.SetFace(HeadLayout.PiercingPlaces[1].blendShapeName, 60f);
+                    var ring = ExpressionSheet.Ring(bust, 1).transform.localPosition;
+                    var (_, n) = Spot(HeadLayout.PiercingPlaces[1].angles.X, HeadLayout.PiercingPlaces[1].angles.Y);
+                    var jaws = Vector3.Normalize(-n + new Vector3(0.25f, 0.45f, 0f));
+                    const float scale = 0.75f * Legible;
+                    var hinge = ring - jaws * 1.1f * scale;
+                    for (var side = -1; side <= 1; side += 2)
+                    {
+                        var half = Part(head, "Pliers", ArtLibrary.Get("pliers" + side, () => ToolMeshBuilder.PliersHalf(side)), UiStyle.Teal, Steel);
+                        half.localPosition = hinge;
+                        half.localRotation = Rotation.LookRotation(jaws, Vector3.UnitY) * Rotation.Euler(0, side * 6f, 0);
+                        half.localScale = new Vector3(scale);
+                    }
+                    break;
                 }
-                break;
-            }
             case ToolType.Towel:
-            {
-                Part(head, "Hot Towel", ArtLibrary.Get("lookbook-towel", WrappedTowel), new Color(0.99f, 0.96f, 0.9f));
-                break;
-            }
+                {
+                    Part(head, "Hot Towel", ArtLibrary.Get("lookbook-towel", WrappedTowel), new Color(0.99f, 0.96f, 0.9f));
+                    break;
+                }
         }
     }
 
