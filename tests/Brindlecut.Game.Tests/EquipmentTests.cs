@@ -29,6 +29,7 @@ public class EquipmentTests
 
         public void AddStrand(BodyHair strand) { }
         public void AddTarget(Transform marker) { }
+        public Color hairColor { get; set; }
     }
 
     private static (EquipmentManager tools, Dictionary<ToolType, FakeTool> fakes) FakeOrder(GameFixture f)

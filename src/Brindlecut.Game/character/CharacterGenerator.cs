@@ -61,8 +61,50 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
         if (m == -1) m = Random.Range(0, Math.Max(1, hairCount - 3));
         hairMeshIndex = m;
         hairColor = characterObject.GetRandomHairColor(data);
+        PassHairColor(hairColor, Manager.Instance ? Manager.Instance.equipmentManager : null, HairAssets.Instance);
         if (currentCharacter) currentCharacter!.GenerateHair(hasHairTexture, m, hairColor);
         if (targetCharacter) targetCharacter!.GenerateHair(hasHairTexture, m, hairColor);
+    }
+
+    /// <summary>
+    /// Gives the customer's hair colour <paramref name="c"/> to the hair tools and the hair materials:
+    /// hair that stays (global and per hair kind) takes <paramref name="c"/>, hair to be cut twice it,
+    /// so every strand grown for this customer matches their head.
+    /// </summary>
+    public static void PassHairColor(Color c, EquipmentManager? tools, HairAssets? assets)
+    {
+        if (tools)
+        {
+            foreach (var tool in tools!.playOrder)
+            {
+                if (tool && tool is IHairTool hairTool) hairTool.hairColor = c;
+            }
+            // The razor's spray of cut hair is the same hair.
+            if (tools.shaver)
+            {
+                foreach (var feedback in tools.shaver!.feedbacks)
+                {
+                    if (feedback is ParticleFeedback spray && spray)
+                    {
+                        foreach (var p in spray.particles)
+                        {
+                            if (p) p!.startColor = c;
+                        }
+                    }
+                }
+            }
+        }
+        if (!assets) return;
+        var wrong = c * 2f;
+        assets!.correctHairMaterial?.SetColor(_BaseColor, c);
+        assets.wrongHairMaterial?.SetColor(_BaseColor, wrong);
+        assets.animatingCorrectHairMaterial?.SetColor(_BaseColor, c);
+        foreach (var kind in assets.kinds)
+        {
+            kind.CorrectHairMaterial.SetColor(_BaseColor, c);
+            kind.WrongHairMaterial.SetColor(_BaseColor, wrong);
+            kind.AnimatingCorrectHairMaterial.SetColor(_BaseColor, c);
+        }
     }
 
     /// <summary>Dresses the figure: skin, face, eyes, build, clothes and accessory.</summary>

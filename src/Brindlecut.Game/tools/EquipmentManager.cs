@@ -160,6 +160,9 @@ public sealed class EquipmentManager : Component
 /// <summary>A tool that grows hair strands and gives some back when the level's strand budget is exceeded.</summary>
 public interface IHairTool
 {
+    /// <summary>The customer's hair colour, renewed for each customer before the tools are created.</summary>
+    Color hairColor { get; set; }
+
     /// <summary>Keeps about 1 / <paramref name="amount"/> of the tool's strands, updating <see cref="EquipmentManager.hairCount"/>.</summary>
     void CleanExcessiveHairs(float amount);
 

@@ -27,7 +27,7 @@ public sealed partial class Shaver : Equipment, IHairTool
     [NonSerialized] public GameObject? markerBatch;
 
     /// <summary>The customer's hair colour, renewed for each customer before the tools are created.</summary>
-    public Color hairColor = new(0.23f, 0.15f, 0.1f, 1f);
+    public Color hairColor { get; set; } = new(0.23f, 0.15f, 0.1f, 1f);
 
     [NonSerialized] private Transform? rayPoint;
     [NonSerialized] private Transform? pivotPoint;
