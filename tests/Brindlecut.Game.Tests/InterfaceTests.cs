@@ -152,6 +152,35 @@ public class InterfaceTests
         Assert.Equal(level + 1, DataManager.Instance.Level);
     }
 
+    // The last tool opened at level 0. Next tool at level 5: each level is 20 % of the way; at
+    // level 2: 50 % a level, so the halves 50 % and 150 % fall either side of 1.
+    [Theory]
+    [InlineData(5, 1, false)] // 40 %: not yet
+    [InlineData(5, 2, true)]  // 60 %
+    [InlineData(5, 4, true)]  // 100 %: the next tool's own level
+    [InlineData(5, 5, true)]  // 120 %: beyond it
+    [InlineData(5, 7, false)] // 160 % rounds to 2
+    [InlineData(2, 0, false)] // 50 % rounds to 0
+    [InlineData(2, 1, true)]  // 100 %
+    [InlineData(2, 2, false)] // 150 % rounds to 2
+    public void SkippingASpecialCustomerOpensTheNextToolWhenItsProgressRoundsToOne(int nextOpens, int level, bool opens)
+    {
+        using var fx = new GameFixture();
+        fx.Run(0.1f);
+        var last = new ToolObject { toolType = ToolType.BeardShaver, isSorted = true, isOpened = true, openingLevel = 0, openedLevel = 0 };
+        var next = new ToolObject { toolType = ToolType.HairShaver, isSorted = true, openingLevel = nextOpens };
+        ToolManager.Instance.toolsSorted = [last, next];
+        DataManager.Instance.Level = level;
+
+        fx.game.ui.SpecialCharacterSkip();
+
+        Assert.Equal(opens, next.isOpened);
+        // Then the last opened tool (the new one, when it opened) moves one level on.
+        Assert.Equal(opens ? level + 1 : 0, next.openedLevel);
+        Assert.Equal(opens ? 0 : 1, last.openedLevel);
+        Assert.Equal(level + 1, DataManager.Instance.Level);
+    }
+
     [Fact]
     public void ToolUnlockPanelShowsTheNameAndItsButtonsCloseIt()
     {

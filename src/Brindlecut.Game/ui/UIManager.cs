@@ -126,6 +126,14 @@ public sealed class UIManager : Component
     {
         Manager.Instance.lastSpecialLevel.isPlayedOrSkipped = true;
         if (specialCharacterPanel) specialCharacterPanel!.SetActive(false);
+        // The skipped customer still counts on the way to the next tool.
+        var tools = ToolManager.Instance;
+        if (tools)
+        {
+            var level = DataManager.Instance.Level;
+            if (Math.Round(tools!.GetNextItemProgress(level) / 100.0, MidpointRounding.ToEven) == 1.0) tools.OpenNextItem(level);
+            tools.ChangeLastOpenedLevel();
+        }
         AnalyticsManager.Instance?.SendSpecialSkipAd();
         GalleryManager.Instance?.SaveDefault();
         DataManager.Instance.Level += 1;
