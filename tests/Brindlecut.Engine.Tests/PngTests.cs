@@ -171,6 +171,60 @@ public class PngTests
         Assert.Equal(expected, TopFirst(Load(png)));
     }
 
+    /// <summary>
+    /// An Adam7 PNG of packed rows (<paramref name="rows"/>[y] holds the picture's row y at
+    /// <paramref name="depth"/> bits a sample), each pass's rows stored with filter <paramref name="filter"/>.
+    /// </summary>
+    private static byte[] Interlaced(int w, int h, int depth, int colorType, int channels, byte[][] rows, int filter)
+    {
+        (int x0, int y0, int dx, int dy)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var bits = depth * channels;
+        var data = new List<byte>();
+        foreach (var (x0, y0, dx, dy) in passes)
+        {
+            int pw = (w - x0 + dx - 1) / dx, ph = (h - y0 + dy - 1) / dy;
+            if (pw <= 0 || ph <= 0) continue;
+            var passRows = new byte[ph][];
+            for (var py = 0; py < ph; py++)
+            {
+                var row = new byte[(pw * bits + 7) / 8];
+                for (var px = 0; px < pw; px++)
+                    for (var b = 0; b < bits; b++)
+                    {
+                        var from = (x0 + px * dx) * bits + b;
+                        var bit = (rows[y0 + py * dy][from >> 3] >> (7 - (from & 7))) & 1;
+                        var to = px * bits + b;
+                        row[to >> 3] |= (byte)(bit << (7 - (to & 7)));
+                    }
+                passRows[py] = row;
+            }
+            data.AddRange(Filter(passRows, filter, Math.Max(1, bits / 8)));
+        }
+        return Png(Header(w, h, depth, colorType, interlace: 1), data.ToArray());
+    }
+
+    [Theory]
+    [InlineData(1, 1, 8, 6, 4, 0)]
+    [InlineData(9, 17, 8, 6, 4, 4)]
+    [InlineData(33, 5, 8, 2, 3, 1)]
+    [InlineData(7, 9, 2, 0, 1, 2)]
+    [InlineData(13, 3, 16, 6, 4, 3)]
+    public void InterlacedPicturesDecodeLikeTheirPlainTwin(int w, int h, int depth, int colorType, int channels, int filter)
+    {
+        var random = new System.Random(w * 31 + h);
+        var rows = new byte[h][];
+        for (var y = 0; y < h; y++)
+        {
+            rows[y] = new byte[(w * depth * channels + 7) / 8];
+            random.NextBytes(rows[y]);
+        }
+        var plain = Load(Png(Header(w, h, depth, colorType), Filter(rows, filter, Math.Max(1, depth * channels / 8))));
+
+        var interlaced = Load(Interlaced(w, h, depth, colorType, channels, rows, filter));
+
+        Assert.Equal(plain.GetPixels(), interlaced.GetPixels());
+    }
+
     public static IEnumerable<object[]> Broken()
     {
         var good = Png(Header(2, 2, 8, 0), new byte[] { 0, 1, 2, 0, 3, 4 });
@@ -181,13 +235,15 @@ public class PngTests
         yield return new object[] { "truncated", good.Take(good.Length - 6).ToArray() };
         yield return new object[] { "too large", Png(Header(9000, 1, 8, 0), new byte[9001]) };
         yield return new object[] { "empty", Png(Header(0, 4, 8, 0), new byte[] { 0 }) };
-        yield return new object[] { "interlaced", Png(Header(2, 2, 8, 0, interlace: 1), new byte[] { 0, 1, 2, 0, 3, 4 }) };
+        // Interlaced 2 × 2 grey needs three pass rows (7 bytes); six leave the last pass short.
+        yield return new object[] { "pass 7", Png(Header(2, 2, 8, 0, interlace: 1), new byte[] { 0, 1, 0, 2, 0, 3 }) };
         yield return new object[] { "bits", Png(Header(2, 2, 3, 0), new byte[] { 0, 1, 0, 1 }) };
         yield return new object[] { "filter", Png(Header(2, 1, 8, 0), new byte[] { 9, 1, 2 }) };
         yield return new object[] { "critical", Png(Header(1, 1, 8, 0), new byte[] { 0, 5 }, ("ZZZZ", new byte[] { 1 })) };
         yield return new object[] { "palette index", Png(Header(1, 1, 8, 3), new byte[] { 0, 5 }, ("PLTE", new byte[] { 1, 2, 3 })) };
         // Claims the largest picture allowed but carries ten rows of it.
-        yield return new object[] { "truncated", Png(Header(8192, 8192, 8, 6), new byte[10 * (1 + 8192 * 4)]) };
+        yield return new object[] { "truncated", Png(Header(4096, 4096, 8, 6), new byte[10 * (1 + 4096 * 4)]) };
+        yield return new object[] { "too large for the game", Png(Header(8192, 8192, 8, 6), new byte[10 * (1 + 8192 * 4)]) };
         var notDeflate = new List<byte>(good.Take(8 + 25));
         notDeflate.AddRange(Chunk("IDAT", new byte[] { 0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF }));
         notDeflate.AddRange(Chunk("IEND", Array.Empty<byte>()));

@@ -161,6 +161,7 @@ public class FlowTests
         new System.Random(3).NextBytes(noise);
         using var f = new GameFixture(saveFile: noise);
         Assert.Single(Directory.GetFiles(f.data.path, "UserData.corrupt-*.json"));
+        f.Run(0.1f);
         var toast = f.world.FindObjectOfType<NoticeToast>();
         Assert.NotNull(toast);
         Assert.Contains("could not be read", toast!.label!.text);

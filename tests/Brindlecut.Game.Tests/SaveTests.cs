@@ -65,10 +65,10 @@ public sealed class SaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{}", 0, 0)]
-    [InlineData("""{"unlockedItemNames":[],"selectedItems":[]}""", 0, 0)]
-    [InlineData("""{"Level":5,"Money":70,"unknownKey":{"deep":[1,2]},"selectedItems":null}""", 5, 70)]
-    [InlineData("""{"Level":3,"unlockedItemNames":[null],"selectedItems":[null]}""", 3, 0)]
+    [InlineData("""{"Level":0,"Money":0}""", 0, 0)]
+    [InlineData("""{"Level":0,"Money":0,"unlockedItemNames":[],"selectedItems":[]}""", 0, 0)]
+    [InlineData("""{"Level":5,"Money":70,"selectedItems":null}""", 5, 70)]
+    [InlineData("""{"Level":3,"Money":0,"unlockedItemNames":[null],"selectedItems":[null,{"type":null,"name":"x"}]}""", 3, 0)]
     public void MissingOrEmptyListsLoadAsTheDefaults(string saved, int level, int money)
     {
         File.WriteAllText(folder.File("UserData.json"), saved);
@@ -82,11 +82,13 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
-    public void BackEndLoadsEmptyObjectAsANewRecord()
+    public void BackEndKeepsAnEmptyObjectAsideAndStartsANewRecord()
     {
+        // "{}" holds no level and no coins: not a save this game wrote, so it is kept rather than read as a new player.
         File.WriteAllText(folder.File("UserData.json"), "{}");
         var saver = new JsonSaver<UserData>();
         saver.Load();
+        Assert.Equal("{}", File.ReadAllText(saver.keptAsidePath!));
         Assert.Equal(0, saver.Data.Level);
         Assert.Empty(saver.Data.unlockedItemNames);
         Assert.Empty(saver.Data.selectedItems);

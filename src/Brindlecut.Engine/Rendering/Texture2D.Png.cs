@@ -53,25 +53,10 @@ public sealed partial class Texture2D
     public static bool TryLoadPng(string path, [NotNullWhen(true)] out Texture2D? texture, out string error)
     {
         texture = null;
-        byte[] data;
-        try
+        var status = FileReader.TryRead(path, MaxPngFileBytes, out var data, out var problem);
+        if (status != FileReadStatus.Read)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"{path}: file not found";
-                return false;
-            }
-            if (info.Length > MaxPngFileBytes)
-            {
-                error = $"{path}: too large for a texture ({info.Length} bytes)";
-                return false;
-            }
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"{path}: could not be read ({e.Message})";
+            error = status == FileReadStatus.Missing ? $"{path}: file not found" : $"{path}: {problem}";
             return false;
         }
         if (!TryLoadPng(data, out texture, out error))

@@ -69,12 +69,45 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Deletes every temporary file that writes into <paramref name="folder"/> or its sub-folders (down to
+    /// <paramref name="depth"/> levels) left behind when the process died before renaming them; returns how
+    /// many were removed. Call it at start, before anything writes there.
+    /// </summary>
+    public static int RemoveLeftoversIn(string folder, int depth = 2)
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder))
+                return 0;
+            foreach (var candidate in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            {
+                var name = Path.GetFileName(candidate);
+                int tagStart = name.Length - TempSuffix.Length - TempTagLength - 1;
+                if (tagStart > 0 && IsTempNameOf(name, name[..tagStart]) && TryDelete(candidate))
+                    removed++;
+            }
+            if (depth > 0)
+                foreach (var child in Directory.EnumerateDirectories(folder))
+                    removed += RemoveLeftoversIn(child, depth - 1);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not tidy leftover temporary files in {folder}: {failure.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>
     /// Renames an unreadable file to "name.corrupt-yyyyMMdd-HHmmss[-n].ext" beside it, so nothing is lost while
     /// a fresh file takes its place, and returns the new path. An earlier kept-aside copy is never overwritten.
     /// </summary>
     public static string KeepAside(string path) => KeepAside(path, DateTime.Now);
 
-    internal static string KeepAside(string path, DateTime when)
+    /// <summary>Like <see cref="KeepAside(string)"/>, but copies the file and leaves it in place.</summary>
+    public static string KeepCopyAside(string path) => KeepAside(path, DateTime.Now, keepOriginal: true);
+
+    internal static string KeepAside(string path, DateTime when, bool keepOriginal = false)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -89,7 +122,8 @@ public static class AtomicFile
                 continue;
             try
             {
-                File.Move(full, candidate, overwrite: false);
+                if (keepOriginal) File.Copy(full, candidate, overwrite: false);
+                else File.Move(full, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (File.Exists(candidate))

@@ -157,11 +157,12 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.RemoveLeftovers(Path);
-            if (!File.Exists(Path))
+            var status = FileReader.TryRead(Path, PreferenceFile.MaxBytes, out var bytes, out var readProblem);
+            if (status == FileReadStatus.Missing)
                 return;
-            problem = new FileInfo(Path).Length > PreferenceFile.MaxBytes
-                ? $"it is larger than {PreferenceFile.MaxBytes} bytes"
-                : PreferenceFile.Read(File.ReadAllBytes(Path), _ints, _floats, _strings);
+            problem = status == FileReadStatus.Read
+                ? PreferenceFile.Read(bytes, _ints, _floats, _strings)
+                : "it " + readProblem;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

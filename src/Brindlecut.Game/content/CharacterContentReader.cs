@@ -68,7 +68,10 @@ internal static class CharacterContentReader
             using (var document = ContentFile.Open(path, AppearanceFile, report))
             {
                 if (document is not null && ContentFile.TryRead(document.RootElement, AppearanceFile, "", "the built-in catalogue is used", report, out AppearanceFile read))
+                {
+                    FillLists(read, document.RootElement, report);
                     file = read;
+                }
             }
         var catalogue = new CharacterObject
         {
@@ -89,9 +92,17 @@ internal static class CharacterContentReader
         if (catalogue.faceMaterials.Count < catalogue.skinMaterials.Count)
         {
             report.Add(AppearanceFile, "faceMaterials", $"has {catalogue.faceMaterials.Count} entries for {catalogue.skinMaterials.Count} skin materials; the last face is used for the rest");
-            var last = faces[^1];
+            var last = faces.FindLast(f => f is not null) ?? new MaterialRecipe();
             for (var i = catalogue.faceMaterials.Count; i < catalogue.skinMaterials.Count; i++)
-                catalogue.faceMaterials.Add(Make(last, i, "Face", report, $"faceMaterials[{i}]"));
+                catalogue.faceMaterials.Add(Make(new MaterialRecipe
+                {
+                    index = i,
+                    canBeColored = last.canBeColored,
+                    canBeRandomlySelected = last.canBeRandomlySelected,
+                    color = last.color,
+                    texture = last.texture,
+                    textureWithoutEyebrow = last.textureWithoutEyebrow,
+                }, i, "Face", report, $"faceMaterials[{i}]"));
         }
         return catalogue;
     }
@@ -137,6 +148,38 @@ internal static class CharacterContentReader
         return new CustomersFile { characterPresets = [.. presets], speechLines = [.. lines] };
     }
 
+    /// <summary>The catalogue's lists by key, so a missing, null or empty one can be named and replaced alike.</summary>
+    private static readonly (string key, Func<AppearanceFile, int?> count, Action<AppearanceFile, AppearanceFile> fill)[] Lists =
+    [
+        ("eyeColors", f => f.eyeColors?.Count, (to, from) => to.eyeColors = from.eyeColors),
+        ("faceMaterials", f => f.faceMaterials?.Count, (to, from) => to.faceMaterials = from.faceMaterials),
+        ("skinColors", f => f.skinColors?.Count, (to, from) => to.skinColors = from.skinColors),
+        ("skinMaterials", f => f.skinMaterials?.Count, (to, from) => to.skinMaterials = from.skinMaterials),
+        ("pantColors", f => f.pantColors?.Count, (to, from) => to.pantColors = from.pantColors),
+        ("pantMaterials", f => f.pantMaterials?.Count, (to, from) => to.pantMaterials = from.pantMaterials),
+        ("shirtColors", f => f.shirtColors?.Count, (to, from) => to.shirtColors = from.shirtColors),
+        ("shirtMaterials", f => f.shirtMaterials?.Count, (to, from) => to.shirtMaterials = from.shirtMaterials),
+        ("shoeColors", f => f.shoeColors?.Count, (to, from) => to.shoeColors = from.shoeColors),
+        ("shoeMaterials", f => f.shoeMaterials?.Count, (to, from) => to.shoeMaterials = from.shoeMaterials),
+        ("hairColors", f => f.hairColors?.Count, (to, from) => to.hairColors = from.hairColors),
+    ];
+
+    /// <summary>Every list the file leaves out, sets to null or leaves empty is reported and taken from the built-in catalogue.</summary>
+    private static void FillLists(AppearanceFile read, JsonElement root, ContentReport report)
+    {
+        var builtIn = BuiltInAppearance();
+        foreach (var (key, count, fill) in Lists)
+        {
+            var problem = !root.TryGetProperty(key, out _) ? "is missing"
+                : count(read) is not { } n ? "is null"
+                : n == 0 ? "is empty"
+                : null;
+            if (problem is null) continue;
+            report.Add(AppearanceFile, key, problem + "; the built-in list is used");
+            fill(read, builtIn);
+        }
+    }
+
     /// <summary>A small catalogue of plain materials and everyday colours.</summary>
     private static AppearanceFile BuiltInAppearance() => new()
     {
@@ -177,12 +220,31 @@ internal static class CharacterContentReader
         }
         p.faceBlendShapesData = Shapes(p.faceBlendShapesData, HeadLayout.BlendShapeNames, field + ".faceBlendShapesData", report);
         p.bodyBlendShapesData = Shapes(p.bodyBlendShapesData, BodyMeshBuilder.BlendShapeNames, field + ".bodyBlendShapesData", report);
-        p.skinColorData ??= new ColorIndexData();
-        p.pantColorData ??= new ColorIndexData();
-        p.shirtColorData ??= new ColorIndexData();
-        p.shoeColorData ??= new ColorIndexData();
-        p.hairColorData ??= new ColorIndexData();
+        p.eyeColorIndex = Index(p.eyeColorIndex, field + ".eyeColorIndex", report);
+        p.skinColorData = Indexes(p.skinColorData, field + ".skinColorData", report);
+        p.pantColorData = Indexes(p.pantColorData, field + ".pantColorData", report);
+        p.shirtColorData = Indexes(p.shirtColorData, field + ".shirtColorData", report);
+        p.shoeColorData = Indexes(p.shoeColorData, field + ".shoeColorData", report);
+        p.hairColorData = Indexes(p.hairColorData, field + ".hairColorData", report);
         return p;
+    }
+
+    private static ColorIndexData Indexes(ColorIndexData? data, string field, ContentReport report)
+    {
+        data ??= new ColorIndexData();
+        data.colorIndex = Index(data.colorIndex, field + ".colorIndex", report);
+        data.materialIndex = Index(data.materialIndex, field + ".materialIndex", report);
+        return data;
+    }
+
+    /// <summary>
+    /// -1 asks for a random pick; any other negative index is a mistake. It is reported and kept, so the look
+    /// is drawn as the generator reads any index outside its list (the fallback colour, the nearest material).
+    /// </summary>
+    private static int Index(int index, string field, ContentReport report)
+    {
+        if (index < -1) report.Add(CustomersFile, field, $"{index} is negative, and only -1 (a random pick) may be; it is read as outside the list");
+        return index;
     }
 
     private static List<LevelBlendShapeData> Shapes(List<LevelBlendShapeData>? list, string[] names, string field, ContentReport report)

@@ -1,4 +1,8 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
+using Brindlecut.Engine;
 
 namespace Brindlecut.Game;
 
@@ -8,34 +12,34 @@ internal static class ContentFile
     /// <summary>The root object of the file, or null (with a problem reported) when it cannot be used.</summary>
     public static JsonDocument? Open(string path, string file, ContentReport report)
     {
-        byte[] bytes;
-        try
+        if (FileReader.TryRead(path, ContentJson.MaxFileBytes, out var bytes, out var problem) != FileReadStatus.Read)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                report.Add(file, "", "the file is missing");
-                return null;
-            }
-            if (info.Length > ContentJson.MaxFileBytes)
-            {
-                report.Add(file, "", $"the file is {info.Length} bytes, more than the {ContentJson.MaxFileBytes} a content file may have");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            report.Add(file, "", "the file cannot be read: " + failure.Message);
+            report.Add(file, "", "the file " + problem);
             return null;
         }
         return Parse(bytes, file, report);
+    }
+
+    /// <summary>
+    /// Text that is not valid UTF-8 is reported once per file, at its first bad byte, and read with each bad
+    /// sequence as U+FFFD, so one mistyped character costs a word rather than the whole file.
+    /// </summary>
+    public static byte[] CheckUtf8(byte[] bytes, string file, ContentReport report)
+    {
+        if (Utf8.IsValid(bytes)) return bytes;
+        var text = bytes.AsSpan();
+        var at = 0;
+        while (Rune.DecodeFromUtf8(text[at..], out _, out var used) == OperationStatus.Done) at += used;
+        var line = 1 + text[..at].Count((byte)'\n');
+        report.Add(file, "", $"byte {at + 1} (line {line}) is not valid UTF-8 text; each bad sequence is read as U+FFFD");
+        return Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes));
     }
 
     /// <summary>The document of <paramref name="bytes"/> if its root is an object; otherwise null with a problem reported.</summary>
     public static JsonDocument? Parse(byte[] bytes, string file, ContentReport report)
     {
         JsonDocument document;
+        bytes = CheckUtf8(bytes, file, report);
         try
         {
             document = JsonDocument.Parse(bytes, ContentJson.DocumentOptions);
@@ -72,6 +76,12 @@ internal static class ContentFile
             value = default!;
             return false;
         }
+        catch (Exception failure) when (IsReadFailure(failure))
+        {
+            report.Add(file, field, $"{failure.Message}; {consequence}");
+            value = default!;
+            return false;
+        }
     }
 
     /// <summary>Reads each field found in <paramref name="source"/> into <paramref name="target"/>; a field that fails keeps its value.</summary>
@@ -97,8 +107,16 @@ internal static class ContentFile
             {
                 report.Add(file, ContentJson.JoinPath(field, failure.Path), ContentJson.Describe(failure) + "; the default is used");
             }
+            catch (Exception failure) when (IsReadFailure(failure))
+            {
+                report.Add(file, field, failure.Message + "; the default is used");
+            }
         }
     }
+
+    /// <summary>Failures a converter or the reader may raise on a value it cannot take, besides JSON errors.</summary>
+    public static bool IsReadFailure(Exception failure) =>
+        failure is InvalidOperationException or FormatException or ArgumentException or NotSupportedException or OverflowException;
 
     public static string Kind(JsonElement element) => element.ValueKind switch
     {

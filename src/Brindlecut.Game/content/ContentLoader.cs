@@ -71,11 +71,12 @@ public static class ContentLoader
         content.characterPresetData = new CharacterPresetData { characterPresets = customers.characterPresets };
         content.speechLines = customers.speechLines;
 
-        for (int bucket = 0; bucket < MaxBuckets; bucket++)
+        // A gap in the numbering is a missing file, not the end of the buckets: the later ones still count.
+        var lastBucket = LastBucket(contentFolder);
+        for (int bucket = 0; bucket <= lastBucket; bucket++)
         {
             var file = LevelsFile(bucket);
             var path = Path.Combine(contentFolder, file);
-            if (bucket > 0 && !File.Exists(path)) break;
             LevelData? catalogue = null;
             using (var document = ContentFile.Open(path, file, report))
             {
@@ -94,6 +95,27 @@ public static class ContentLoader
             foreach (var problem in content.problems)
                 Log.Warning("<color=yellow>Content</color> " + problem);
         return content;
+    }
+
+    /// <summary>The highest bucket number of the catalogue files in <paramref name="contentFolder"/> (below the cap), or 0.</summary>
+    private static int LastBucket(string contentFolder)
+    {
+        var last = 0;
+        try
+        {
+            if (!Directory.Exists(contentFolder)) return 0;
+            foreach (var path in Directory.EnumerateFiles(contentFolder, "levels-bucket*.json"))
+            {
+                var digits = Path.GetFileName(path)["levels-bucket".Length..^".json".Length];
+                if (digits.Length is > 0 and <= 3 && digits.All(char.IsAsciiDigit) && int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture) is var n && n < MaxBuckets && LevelsFile(n) == Path.GetFileName(path))
+                    last = Math.Max(last, n);
+            }
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"<color=yellow>Content</color> the folder {contentFolder} cannot be listed: {failure.Message}");
+        }
+        return last;
     }
 
     /// <summary>
@@ -120,7 +142,18 @@ public static class ContentLoader
 /// <summary>Checks every content file and lists the problems with file and field, for the host's --check-content.</summary>
 public static class ContentCheck
 {
-    /// <summary>Every problem of the content in <paramref name="contentFolder"/>; empty when the content is sound.</summary>
-    public static IReadOnlyList<ContentProblem> Run(string contentFolder, ContentLimits? limits = null) =>
-        ContentLoader.Load(contentFolder, limits, log: false).problems;
+    /// <summary>
+    /// Every problem of the content in <paramref name="contentFolder"/>, and of every picture in the textures
+    /// folder (each is decoded, as the game would); empty when the content is sound.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> Run(string contentFolder, ContentLimits? limits = null)
+    {
+        limits ??= new ContentLimits { textureFolder = Path.Combine(contentFolder, "..", "textures") };
+        var problems = new List<ContentProblem>(ContentLoader.Load(contentFolder, limits, log: false).problems);
+        if (limits.textureFolder is { } folder && Directory.Exists(folder))
+            foreach (var path in Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal))
+                if (!Texture2D.TryLoadPng(path, out _, out var error))
+                    problems.Add(new ContentProblem("textures/" + Path.GetFileName(path), "", error[(error.IndexOf(": ", StringComparison.Ordinal) + 2)..] + "; the game paints or stands in a plain texture"));
+        return problems;
+    }
 }

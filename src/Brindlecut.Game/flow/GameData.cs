@@ -10,7 +10,7 @@ public sealed class GameData
     public float tapticFrequency = 0.1f;
 
     /// <summary>Drag sensitivity of the beard razor, head-hair clipper and eyebrow trimmer.</summary>
-    public float moveSensitivity = 1f;
+    public float moveSensitivity = 0.2f;
 
     /// <summary>Name of the template material of hair that is to stay.</summary>
     public string correctHairMaterial = "HairCorrect";

@@ -303,7 +303,7 @@ public sealed class Manager : Component
                 break;
         }
         ui?.rateUsPrompt?.ProcessRate(n);
-        data.Level = n + 1;
+        data.Level = n == int.MaxValue ? n : n + 1;
         levelsAdvanced++;
         DayManager.Instance?.UpdateDays();
     }

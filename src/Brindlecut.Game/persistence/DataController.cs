@@ -19,6 +19,9 @@ public sealed class DataController<T> where T : class, IData, new()
     /// <summary>True when the chosen back-end keeps saving off to protect an unreadable file it could not move aside.</summary>
     public bool savingDisabled => saveType == SaveType.Binary ? binarySave.savingDisabled : jsonSave.savingDisabled;
 
+    /// <summary>What the chosen back-end's last load mended in the record; null when nothing.</summary>
+    public string? repaired => saveType == SaveType.Binary ? binarySave.repaired : jsonSave.repaired;
+
     /// <summary>Loads the record from the chosen back-end into <paramref name="data"/>.</summary>
     public void Load(ref T data)
     {
@@ -34,19 +37,16 @@ public sealed class DataController<T> where T : class, IData, new()
         }
     }
 
-    /// <summary>Saves <paramref name="data"/> through the chosen back-end.</summary>
-    public void Save(T data)
+    /// <summary>Saves <paramref name="data"/> through the chosen back-end; false when it could not be written.</summary>
+    public bool Save(T data)
     {
         if (saveType == SaveType.Binary)
         {
             binarySave.Data = data;
-            binarySave.Save();
+            return binarySave.Save();
         }
-        else
-        {
-            jsonSave.Data = data;
-            jsonSave.Save();
-        }
+        jsonSave.Data = data;
+        return jsonSave.Save();
     }
 
     /// <summary>Deletes the chosen back-end's file.</summary>

@@ -1,3 +1,4 @@
+using Brindlecut.Engine;
 using Brindlecut.Game.DataSaveSystem;
 
 namespace Brindlecut.Game;
@@ -19,6 +20,10 @@ public sealed class DataManager : MonoSingleton<DataManager>
     public List<SelectedItem> defaultSelectedItems = [];
 
     [NonSerialized] private string? loadNotice;
+    [NonSerialized] private bool toldSaveFailed;
+
+    /// <summary>True while the last save could not be written; every later change tries again.</summary>
+    public bool saveFailing { get; private set; }
 
     /// <summary>The player's level number, counting from 0; saved on every write.</summary>
     public int Level
@@ -48,7 +53,7 @@ public sealed class DataManager : MonoSingleton<DataManager>
     /// <summary>The owned item names (the record's own list; read only).</summary>
     public List<string> UnlockedItems => userData.unlockedItemNames;
 
-    /// <summary>True while there is a message about the save file that the player has not been shown.</summary>
+    /// <summary>True while there is a message about the save file (unreadable, mended or unwritable) that the player has not been shown.</summary>
     public bool HasLoadNotice => loadNotice is not null;
 
     protected override void Awake() => Load();
@@ -59,7 +64,11 @@ public sealed class DataManager : MonoSingleton<DataManager>
         var controller = DataController<UserData>.Instance;
         controller.Load(ref userData);
         userData.OnLoadHandle();
-        if (controller.keptAsidePath is { } aside)
+        if (controller.repaired is { } repaired)
+            loadNotice = controller.keptAsidePath is { } copy
+                ? $"Some of your saved progress was damaged and has been mended ({repaired}). A copy of the old save was kept as {Path.GetFileName(copy)}."
+                : $"Some of your saved progress was damaged and has been mended ({repaired}).";
+        else if (controller.keptAsidePath is { } aside)
             loadNotice = $"Your saved progress could not be read, so a new game was started. The old save was kept as {Path.GetFileName(aside)}.";
         else if (controller.savingDisabled)
             loadNotice = "Your saved progress could not be read, so a new game was started. It will not be saved, so the old save is left untouched.";
@@ -110,5 +119,20 @@ public sealed class DataManager : MonoSingleton<DataManager>
     public string GetSelectedName(string type) =>
         userData.selectedItems.Find(item => string.Equals(item.type, type, StringComparison.Ordinal))?.name ?? type + " 1";
 
-    private void Save() => DataController<UserData>.Instance.Save(userData);
+    // A save that cannot be written (full disk, read-only folder) is told to the player once per run of
+    // failures; the game goes on and every later change tries again.
+    private void Save()
+    {
+        if (DataController<UserData>.Instance.Save(userData))
+        {
+            if (saveFailing) Log.Info("Progress is being saved again");
+            saveFailing = false;
+            return;
+        }
+        if (DataController<UserData>.Instance.savingDisabled) return;
+        saveFailing = true;
+        if (toldSaveFailed) return;
+        toldSaveFailed = true;
+        loadNotice = "Your progress could not be saved: the disk may be full or the save folder read-only. The game keeps trying after every change.";
+    }
 }

@@ -13,3 +13,10 @@ public enum SaveType
     JSON = 0,
     Binary = 1,
 }
+
+/// <summary>A record that can check itself after loading and mend values no game could have written.</summary>
+internal interface IRepairable
+{
+    /// <summary>Mends the record in place; says what was mended, or null when nothing was wrong.</summary>
+    string? Repair();
+}

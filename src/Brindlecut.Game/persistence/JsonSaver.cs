@@ -5,14 +5,20 @@ namespace Brindlecut.Game.DataSaveSystem;
 
 /// <summary>
 /// Keeps one record in "UserData.json" in the data folder as one line of JSON. Keys missing from the
-/// file leave the field as a new record has it; unknown keys are ignored.
+/// file leave the field as a new record has it, except the required ones (a record's level and coins);
+/// a file missing those, or holding keys the record does not have, is not a save of this game and is
+/// kept aside like any damaged file rather than read as a new player. A leading byte order mark is allowed.
 /// </summary>
 public sealed class JsonSaver<T>() : SaverBase<T>("UserData.json", Parse, Write) where T : class, IData, new()
 {
     private static void Write(T record, string path) =>
         AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, SaveJsonContext.InfoOf<T>()));
 
-    private static T Parse(byte[] bytes) =>
-        JsonSerializer.Deserialize(bytes, SaveJsonContext.InfoOf<T>())
-        ?? throw new JsonException("the file holds null instead of a record");
+    private static T Parse(byte[] bytes)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return JsonSerializer.Deserialize(text, SaveJsonContext.InfoOf<T>())
+            ?? throw new JsonException("the file holds null instead of a record");
+    }
 }

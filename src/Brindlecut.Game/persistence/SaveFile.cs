@@ -2,12 +2,18 @@ using Brindlecut.Engine;
 
 namespace Brindlecut.Game.DataSaveSystem;
 
-/// <summary>What a load found: the record, where an unreadable file was kept aside, and whether saving must stay off.</summary>
-internal readonly record struct LoadOutcome<T>(T record, string? keptAsidePath, bool writeBlocked);
+/// <summary>
+/// What a load found: the record, where an unreadable (or mended) file was kept aside, whether saving must
+/// stay off, and what was mended in a record that loaded with impossible values.
+/// </summary>
+internal readonly record struct LoadOutcome<T>(T record, string? keptAsidePath, bool writeBlocked, string? repaired = null);
 
 /// <summary>The write, load, first-start, keep-aside and delete steps that both save back-ends share.</summary>
 internal static class SaveFile
 {
+    /// <summary>Far above any real save, low enough that a hostile file cannot exhaust memory.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
     /// <summary>Runs a write of <paramref name="path"/>; a file-system failure is logged instead of thrown, so play goes on.</summary>
     public static bool Write(string path, Action<string> write)
     {
@@ -33,10 +39,13 @@ internal static class SaveFile
     {
         AtomicFile.RemoveLeftovers(path);
         string? keptAside = null;
-        if (File.Exists(path))
+        var status = FileReader.TryRead(path, MaxBytes, out var bytes, out var problem);
+        if (status != FileReadStatus.Missing)
         {
-            if (TryRead(path, parse, out var loaded, out var problem))
-                return new(loaded, null, false);
+            if (status == FileReadStatus.Read && TryParse(bytes, parse, out var loaded, out problem))
+                return loaded is IRepairable repairable && repairable.Repair() is { } repaired
+                    ? Mended(path, loaded, repaired, write)
+                    : new(loaded, null, false);
             try
             {
                 keptAside = AtomicFile.KeepAside(path);
@@ -53,7 +62,26 @@ internal static class SaveFile
         if (!Write(path, p => write(created, p)))
             return new(created, keptAside, false);
         // The record in use is always one that came back from the file.
-        return new(TryRead(path, parse, out var reread, out _) ? reread : created, keptAside, false);
+        var reread = FileReader.TryRead(path, MaxBytes, out bytes, out _) == FileReadStatus.Read && TryParse(bytes, parse, out var back, out _) ? back : created;
+        return new(reread, keptAside, false);
+    }
+
+    /// <summary>A record that loaded with impossible values: the file is copied aside as it was, then the mended record is written.</summary>
+    private static LoadOutcome<T> Mended<T>(string path, T record, string repaired, Action<T, string> write) where T : class
+    {
+        string? copy = null;
+        try
+        {
+            copy = AtomicFile.KeepCopyAside(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"<color=red>ERROR_FROM: Load</color> {path} could not be copied aside ({failure.Message}); it is left as it is and progress will not be saved");
+            return new(record, null, true, repaired);
+        }
+        Log.Warning($"<color=yellow>FROM : Load</color> {path} held impossible values ({repaired}); they were mended and the old file was kept as {copy}");
+        Write(path, p => write(record, p));
+        return new(record, copy, false, repaired);
     }
 
     /// <summary>Deletes <paramref name="path"/> if it exists.</summary>
@@ -76,11 +104,11 @@ internal static class SaveFile
         return record;
     }
 
-    private static bool TryRead<T>(string path, Func<byte[], T> parse, out T record, out string problem) where T : class
+    private static bool TryParse<T>(byte[] bytes, Func<byte[], T> parse, out T record, out string problem) where T : class
     {
         try
         {
-            record = parse(File.ReadAllBytes(path));
+            record = parse(bytes);
             problem = "";
             return true;
         }

@@ -19,6 +19,9 @@ internal sealed partial class SaveJsonContext : JsonSerializerContext
         IncludeFields = true,
         WriteIndented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A key the record does not have, or a key given twice, means the file is not what the game wrote.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
     });
 
     /// <summary>The metadata of a record type the save layer stores.</summary>

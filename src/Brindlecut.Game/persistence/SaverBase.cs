@@ -30,14 +30,17 @@ public abstract class SaverBase<T> where T : class, IData, new()
     /// <summary>Where the last load put an unreadable file aside; null when it found none.</summary>
     public string? keptAsidePath { get; private set; }
 
+    /// <summary>What the last load mended in a record that held impossible values; null when nothing was.</summary>
+    public string? repaired { get; private set; }
+
     /// <summary>The file in the data folder.</summary>
     public string PATH => DataFolder.Combine(fileName);
 
-    /// <summary>Writes <see cref="Data"/> over the file. A failed write is logged and the old file stays.</summary>
-    public void Save()
+    /// <summary>Writes <see cref="Data"/> over the file; false when it could not be written (logged; the old file stays).</summary>
+    public bool Save()
     {
-        if (writeBlocked) return;
-        SaveFile.Write(PATH, path => write(Data, path));
+        if (writeBlocked) return false;
+        return SaveFile.Write(PATH, path => write(Data, path));
     }
 
     /// <summary>
@@ -49,6 +52,7 @@ public abstract class SaverBase<T> where T : class, IData, new()
         var outcome = SaveFile.Load<T>(PATH, parse, write);
         Data = outcome.record;
         keptAsidePath = outcome.keptAsidePath;
+        repaired = outcome.repaired;
         writeBlocked = outcome.writeBlocked;
     }
 

@@ -32,8 +32,9 @@ public sealed class ToolManager : MonoSingleton<ToolManager>
                 if (ToolUse.IsListBased(tool.toolType)) Log.Info($"Tool {tool.toolType} is Sorted at Level: {i}");
             }
         }
-        var level = DataManager.Instance.Level;
-        for (var index = 0; index <= level; index++) Check(index, data);
+        // Only levels of the catalogue can open a tool, so the walk ends at its last level however high the player is.
+        var last = Math.Min(DataManager.Instance.Level, data.levels.Length - 1);
+        for (var index = 0; index <= last; index++) Check(index, data);
     }
 
     /// <summary>Opens the tools that level <paramref name="index"/> of <paramref name="data"/> uses.</summary>

@@ -37,6 +37,10 @@ public static class GameScene
         var folder = options.contentFolder ?? Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "content");
         handles.content = ContentLoader.Load(folder);
 
+        // A write cut short by a crash leaves its temporary file (save, pictures, logs); nothing writes yet, so tidy them all.
+        if (AtomicFile.RemoveLeftoversIn(DataFolder.Path) is > 0 and var leftovers)
+            Log.Info($"Removed {leftovers} temporary file(s) left by an interrupted write");
+
         // The save is loaded first: everything else reads the player's level and coins.
         var dataGo = new GameObject("DataManager");
         dataGo.SetActive(false);
@@ -78,7 +82,7 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
-        if (DataManager.Instance.TakeLoadNotice() is { } notice) NoticeBuilder.Build(handles.ui.transform).Show(notice);
+        handles.ui.gameObject.AddComponent<SaveNoticeWatcher>().toast = NoticeBuilder.Build(handles.ui.transform);
         ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
         var equipment = ToolsBuilder.Build(customer, handles.ui);
 

@@ -136,7 +136,7 @@ public sealed class UIManager : Component
         }
         AnalyticsManager.Instance?.SendSpecialSkipAd();
         GalleryManager.Instance?.SaveDefault();
-        DataManager.Instance.Level += 1;
+        DataManager.Instance.Level = DataManager.Instance.Level == int.MaxValue ? int.MaxValue : DataManager.Instance.Level + 1;
         DayManager.Instance.UpdateDays();
         Manager.Instance.StartRoutine("RestartGameRoutine");
     }

@@ -4,16 +4,20 @@ using System.IO.Compression;
 namespace Brindlecut.Engine;
 
 /// <summary>
-/// Reads non-interlaced PNGs of every colour type (grey, RGB, palette, grey with alpha, RGBA) at
-/// 1 to 16 bits per sample, with transparency chunks; 16-bit samples keep their high byte.
+/// Reads PNGs of every colour type (grey, RGB, palette, grey with alpha, RGBA) at 1 to 16 bits per
+/// sample, plain or interlaced (Adam7, as painting programs save them), with transparency chunks;
+/// 16-bit samples keep their high byte.
 /// Anything malformed fails with an <see cref="InvalidDataException"/> that says what is wrong.
 /// The file is never trusted: chunk lengths are checked against the file, every checksum is
 /// verified, sizes are capped, and decompression stops at the size the header promised.
 /// </summary>
 internal static class PngDecoder
 {
-    /// <summary>Largest width or height accepted.</summary>
-    public const int MaxSide = 8192;
+    /// <summary>
+    /// Largest width or height accepted: more than any texture of the game needs, and a 4096 × 4096 picture
+    /// already takes a quarter of a gigabyte once it is a texture.
+    /// </summary>
+    public const int MaxSide = 4096;
 
     private static ReadOnlySpan<byte> Signature => new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 };
 
@@ -23,6 +27,7 @@ internal static class PngDecoder
     private sealed class Header
     {
         public int width, height, depth, colorType;
+        public bool interlaced;
         public int channels => colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         public int bitsPerPixel => channels * depth;
         public int stride => (int)(((long)width * bitsPerPixel + 7) / 8);
@@ -91,7 +96,7 @@ internal static class PngDecoder
         var w = BinaryPrimitives.ReadUInt32BigEndian(d);
         var h = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
         if (w == 0 || h == 0) throw Bad("the image is empty (zero width or height)");
-        if (w > MaxSide || h > MaxSide) throw Bad($"the image is too large ({w} × {h}; at most {MaxSide} × {MaxSide})");
+        if (w > MaxSide || h > MaxSide) throw Bad($"the image is too large for the game ({w} × {h}; at most {MaxSide} × {MaxSide})");
         var header = new Header { width = (int)w, height = (int)h, depth = d[8], colorType = d[9] };
         var depthOk = header.colorType switch
         {
@@ -102,8 +107,8 @@ internal static class PngDecoder
         };
         if (!depthOk) throw Bad($"colour type {header.colorType} cannot have {header.depth} bits per sample");
         if (d[10] != 0 || d[11] != 0) throw Bad("unknown compression or filter method");
-        if (d[12] == 1) throw Bad("interlaced PNGs are not supported; save it without interlacing");
-        if (d[12] != 0) throw Bad("unknown interlace method");
+        if (d[12] > 1) throw Bad("unknown interlace method");
+        header.interlaced = d[12] == 1;
         return header;
     }
 
@@ -128,7 +133,49 @@ internal static class PngDecoder
         }
     }
 
+    // Adam7: seven passes over a sparse grid, each stored as its own small picture (x0, y0, dx, dy).
+    private static readonly (int x0, int y0, int dx, int dy)[] Passes =
+        [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+
     private static Image Unpack(Header h, Stream compressed, byte[]? palette, byte[]? paletteAlpha, int[]? key)
+    {
+        if (!h.interlaced) return UnpackRows(h, compressed, palette, paletteAlpha, key);
+        var rgba = new byte[(long)h.width * h.height * 4];
+        using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+        var filterBpp = Math.Max(1, h.bitsPerPixel / 8);
+        for (var p = 0; p < Passes.Length; p++)
+        {
+            var (x0, y0, dx, dy) = Passes[p];
+            var pass = new Header { width = (h.width - x0 + dx - 1) / dx, height = (h.height - y0 + dy - 1) / dy, depth = h.depth, colorType = h.colorType };
+            // A pass with no pixels has no rows at all, not even filter bytes.
+            if (pass.width <= 0 || pass.height <= 0) continue;
+            var prev = new byte[pass.stride];
+            var row = new byte[pass.stride + 1];
+            var pixels = new byte[pass.width * 4];
+            for (var y = 0; y < pass.height; y++)
+            {
+                ReadRow(z, row, y, h.height, p + 1);
+                var cur = row.AsSpan(1);
+                Unfilter(row[0], cur, prev, filterBpp, y);
+                WriteRow(pass, cur, pixels, palette, paletteAlpha, key);
+                var to = ((y0 + y * dy) * h.width + x0) * 4;
+                for (var x = 0; x < pass.width; x++, to += dx * 4)
+                    pixels.AsSpan(x * 4, 4).CopyTo(rgba.AsSpan(to, 4));
+                cur.CopyTo(prev);
+            }
+        }
+        return new Image(h.width, h.height, rgba);
+    }
+
+    private static void ReadRow(ZLibStream z, byte[] row, int y, int height, int pass)
+    {
+        int got;
+        try { got = z.ReadAtLeast(row, row.Length, throwOnEndOfStream: false); }
+        catch (InvalidDataException) { throw Bad("the image data is not valid deflate data"); }
+        if (got < row.Length) throw Bad(pass == 0 ? $"the image data is truncated (row {y} of {height})" : $"the image data is truncated (pass {pass}, row {y})");
+    }
+
+    private static Image UnpackRows(Header h, Stream compressed, byte[]? palette, byte[]? paletteAlpha, int[]? key)
     {
         var stride = h.stride;
         var filterBpp = Math.Max(1, h.bitsPerPixel / 8);
@@ -142,10 +189,7 @@ internal static class PngDecoder
 
         for (var y = 0; y < h.height; y++)
         {
-            int got;
-            try { got = z.ReadAtLeast(row, row.Length, throwOnEndOfStream: false); }
-            catch (InvalidDataException) { throw Bad("the image data is not valid deflate data"); }
-            if (got < row.Length) throw Bad($"the image data is truncated (row {y} of {h.height})");
+            ReadRow(z, row, y, h.height, 0);
             var cur = row.AsSpan(1);
             Unfilter(row[0], cur, prev, filterBpp, y);
 

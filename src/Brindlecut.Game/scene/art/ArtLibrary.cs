@@ -62,7 +62,10 @@ public static class ArtLibrary
         if (!useShipped) return null;
         texturesFolder ??= Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "textures");
         var path = Path.Combine(texturesFolder, fileName);
-        return File.Exists(path) && Texture2D.TryLoadPng(path, out var texture, out _) ? texture : null;
+        if (!File.Exists(path)) return null;
+        if (Texture2D.TryLoadPng(path, out var texture, out var error)) return texture;
+        Log.Error($"<color=red>Texture \"{path}\" could not be read ({error}); it is painted instead</color>");
+        return null;
     }
     public static Texture2D Mask(string fileName) => Get("mask:" + fileName, () => HairMasks.Paint(HairMasks.Find(fileName)));
 }
