@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Brindlecut.Engine;
 using Brindlecut.Game;
 
 namespace Brindlecut.Desktop;
@@ -21,15 +22,17 @@ public static class CommandLine
     private static readonly Option<int> Levels = new("--levels") { Description = "Exit once N levels are finished", HelpName = "N" };
     private static readonly Option<int> Bucket = new("--bucket") { Description = "Use the level catalogue of test bucket N", HelpName = "N" };
     private static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check the content files, print every problem and exit" };
+    private static readonly Option<string?> LogLevelOption = new("--log-level") { Description = "Least serious log lines the console shows: debug, info, warning (default) or error; the run's log file in logs/ keeps info and above", HelpName = "LEVEL" };
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build()
     {
         Demo.AcceptOnlyFromAmong(["strands", "shapes", "customers", "razor", .. LookBook.Names]);
         View.AcceptOnlyFromAmong(global::Brindlecut.Desktop.Demo.RoomView.Names);
+        LogLevelOption.AcceptOnlyFromAmong("debug", "info", "warning", "error");
         var root = new RootCommand("Brindlecut: a casual grooming game.")
         {
-            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent,
+            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption,
         };
         return root;
     }
@@ -78,8 +81,17 @@ public static class CommandLine
             levels = Optional(result, Levels),
             bucket = Optional(result, Bucket),
             checkContent = result.GetValue(CheckContent),
+            logLevel = ReadLogLevel(result.GetValue(LogLevelOption)),
         };
     }
+
+    private static LogLevel ReadLogLevel(string? name) => name switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "error" => LogLevel.Error,
+        _ => LogLevel.Warning,
+    };
 
     private static int? Optional(ParseResult result, Option<int> option) =>
         result.GetResult(option) is null ? null : result.GetValue(option);

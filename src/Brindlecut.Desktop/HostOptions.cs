@@ -1,3 +1,5 @@
+using Brindlecut.Engine;
+
 namespace Brindlecut.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -17,6 +19,8 @@ public sealed class HostOptions
     public int? levels;
     public int? bucket;
     public bool checkContent;
+    /// <summary>The least serious log level the console shows; the run's log file keeps info and above.</summary>
+    public LogLevel logLevel = LogLevel.Warning;
     public int width = 540, height = 960;
     /// <summary>Set by a demo scene, not the command line: --stats counts frames once it returns true.</summary>
     public Func<bool>? measureFrom;

@@ -16,6 +16,8 @@ public static class Program
 
         if (options.checkContent) return GameSession.CheckContent(Console.Out);
         if (options.dataDir is not null) DataFolder.Use(options.dataDir);
+        Log.ConsoleLevel = options.logLevel;
+        using var runLog = OpenRunLog(options.logLevel);
 
         var world = new World();
         world.time.targetFrameRate = 60;
@@ -26,6 +28,39 @@ public static class Program
         if (game is not null && options.levels is not null)
             Console.WriteLine(GameSession.Summary(game, world, sinceStart.Elapsed.TotalSeconds));
         return exit;
+    }
+
+    // The diagnostics of this run go to logs/ in the data folder; without it the game still plays.
+    private static RunLogSink? OpenRunLog(LogLevel consoleLevel)
+    {
+        try
+        {
+            var folder = Path.Combine(DataFolder.Path, "logs");
+            return new RunLogSink(RunLog.Start(folder, DateTime.Now, consoleLevel < LogLevel.Info ? consoleLevel : LogLevel.Info));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Brindlecut: cannot write a log file ({e.Message}); diagnostics go nowhere this run.");
+            return null;
+        }
+    }
+
+    /// <summary>The run's log file, attached to the log while it lives.</summary>
+    private sealed class RunLogSink : IDisposable
+    {
+        private readonly FileLogSink file;
+
+        public RunLogSink(FileLogSink file)
+        {
+            this.file = file;
+            Log.AddSink(file);
+        }
+
+        public void Dispose()
+        {
+            Log.RemoveSink(file);
+            file.Dispose();
+        }
     }
 
     private static GameHandles? BuildScene(World world, HostOptions options)

@@ -30,7 +30,7 @@ public sealed class WindowHost
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.RouteRaylib(options.logLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.width, options.height, "Brindlecut");
         if (!Raylib.IsWindowReady())

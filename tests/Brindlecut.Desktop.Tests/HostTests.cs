@@ -12,6 +12,7 @@ public class HostTests
     [InlineData("--levels")]
     [InlineData("--demo nothing")]
     [InlineData("--view nothing")]
+    [InlineData("--log-level loud")]
     [InlineData("--no-such-option")]
     [InlineData("stray")]
     public void MalformedCommandLinePrintsUsageAndExitsTwo(string line)
@@ -26,11 +27,34 @@ public class HostTests
     [Fact]
     public void EveryOptionIsReadBack()
     {
-        var args = "--data-dir /tmp/d --seed 7 --headless --frames 12 --screenshot s.png --stats --demo strands --view gallery --autoplay --levels 3 --bucket 2 --check-content".Split(' ');
+        var args = "--data-dir /tmp/d --seed 7 --headless --frames 12 --screenshot s.png --stats --demo strands --view gallery --autoplay --levels 3 --bucket 2 --check-content --log-level debug".Split(' ');
         var o = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out var exit)!;
         Assert.Equal(0, exit);
         Assert.Equal(("/tmp/d", 7, true, 12, "s.png", true, "strands"), (o.dataDir, o.seed, o.headless, o.frames, o.screenshot, o.stats, o.demo));
         Assert.Equal((true, 3, 2, true, "gallery"), (o.autoplay, o.levels, o.bucket, o.checkContent, o.view));
+        Assert.Equal(LogLevel.Debug, o.logLevel);
+        Assert.Equal(LogLevel.Warning, CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _)!.logLevel);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("info", true)]
+    public void DiagnosticsGoToTheRunLogAndToTheConsoleOnlyWhenAsked(string? level, bool onConsole)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"brindlecut-log-{Guid.NewGuid():N}");
+        try
+        {
+            string[] args = ["--headless", "--frames", "3", "--data-dir", data, .. level is null ? Array.Empty<string>() : ["--log-level", level]];
+            var (exit, output) = WindowSmokeTest.RunProgram(args, withDisplay: false);
+            Assert.True(exit == 0, output);
+            Assert.Equal(onConsole, output.Contains("Bucket Index: 0"));
+            var log = Assert.Single(RunLog.Files(Path.Combine(data, "logs")));
+            Assert.Contains("INFO  Bucket Index: 0", File.ReadAllText(log));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -115,4 +115,30 @@ public sealed class LogTests
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
+
+    [Fact]
+    public void RunLogsKeepOnlyTheNewestRuns()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brindlecut-runlog-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var start = new DateTime(2026, 3, 4, 5, 6, 7);
+            var names = new List<string>();
+            // Two runs in the same second, then one a second for six more seconds.
+            for (var i = 0; i < 8; i++)
+            {
+                using var sink = RunLog.Start(folder, start.AddSeconds(Math.Max(0, i - 1)), keep: 3);
+                sink.Write(new LogEntry(start, LogLevel.Debug, "detail"));
+                sink.Write(new LogEntry(start, LogLevel.Info, $"run {i}"));
+                names.Add(sink.Path);
+            }
+            Assert.Equal(names[^3..], RunLog.Files(folder));
+            Assert.Equal("2026-03-04 05:06:07.000 INFO  run 7" + Environment.NewLine, File.ReadAllText(names[^1]));
+            Assert.EndsWith("-2.log", names[1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -32,7 +32,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            NativeLogs.MuteAlsa();
+            NativeLogs.WithQuietWarnings(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -27,9 +27,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The full path of the log file.</summary>
     public string Path { get; }
 
+    /// <summary>Entries below this level are not written; info by default.</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinimumLevel)
+            return;
         lock (_gate)
         {
             if (_disposed)
@@ -58,6 +63,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         LogLevel.Warning => "WARN ",
         LogLevel.Error => "ERROR",
+        LogLevel.Debug => "DEBUG",
         _ => "INFO ",
     };
 }

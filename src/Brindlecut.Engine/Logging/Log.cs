@@ -1,8 +1,8 @@
 namespace Brindlecut.Engine;
 
 /// <summary>
-/// The engine's log: info, warnings and errors go to the terminal (info to stdout, the rest to stderr)
-/// and to every added sink. Messages may carry the game's colour markup ("&lt;color=red&gt;…&lt;/color&gt;",
+/// The engine's log: lines at or above <see cref="ConsoleLevel"/> go to the terminal (debug and info to
+/// stdout, the rest to stderr), and every line goes to every added sink. Messages may carry the game's colour markup ("&lt;color=red&gt;…&lt;/color&gt;",
 /// "&lt;b&gt;"), which becomes terminal colour, or is removed when NO_COLOR is set, TERM is "dumb" or the
 /// stream is redirected. Safe to call from any thread.
 /// </summary>
@@ -14,6 +14,12 @@ public static class Log
 
     /// <summary>Whether lines are written to the terminal; tests and headless benchmarks may turn it off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The least serious level the terminal shows (info unless the host says otherwise).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Logs developer detail, shown only when asked for.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Logs an informational line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -38,7 +44,7 @@ public static class Log
         var entry = new LogEntry(DateTime.Now, level, message);
         lock (Gate)
         {
-            if (ConsoleEnabled)
+            if (ConsoleEnabled && level >= ConsoleLevel)
                 WriteToConsole(entry);
             foreach (var sink in _sinks)
                 WriteToSink(sink, entry);
@@ -90,7 +96,7 @@ public static class Log
 
     private static void WriteToConsole(in LogEntry entry)
     {
-        var toError = entry.Level != LogLevel.Info;
+        var toError = entry.Level >= LogLevel.Warning;
         var line = entry.Level switch
         {
             LogLevel.Warning => "<color=yellow>warning:</color> " + entry.Message,

@@ -3,6 +3,8 @@ namespace Brindlecut.Engine;
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>Developer detail: off everywhere unless asked for.</summary>
+    Debug,
     Info,
     Warning,
     Error,
