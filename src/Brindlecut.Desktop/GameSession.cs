@@ -14,6 +14,7 @@ public static class GameSession
         world.random.InitState(options.seed ?? 1);
         var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay });
         if (options.levels is { } levels) new GameObject("LevelGoal").AddComponent<LevelGoal>().levels = levels;
+        if (options.logLevel == LogLevel.Debug) new GameObject("StrokeMeter").AddComponent<StrokeMeter>();
         return handles;
     }
 
