@@ -57,6 +57,33 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void PartsOfAFigureHiddenByAZeroScaleBakeWhereTheyShowOnceItPopsIn()
+    {
+        new World();
+        var mount = new GameObject("Mount").transform;
+        mount.position = new Vector3(-2, 4, 9);
+        mount.localScale = Vector3.Zero;
+        var figure = new GameObject("Figure").transform;
+        figure.SetParent(mount, false);
+        figure.localPosition = new Vector3(0, -1.5f, 0);
+        figure.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.1f);
+        var mesh = Triangle();
+        var dots = new Material();
+        var parts = new[]
+        {
+            Part(figure, mesh, dots, new Vector3(0.3f, 0.8f, -0.4f), 0.4f, 0.2f),
+            Part(figure, mesh, dots, new Vector3(-0.6f, 1.1f, 0.2f), 2.5f, 0.35f),
+        };
+
+        var batch = StaticBatching.Combine(parts.Select(p => p.transform).ToList(), figure, "Dots")!;
+
+        mount.localScale = new Vector3(0.4f);
+        var expected = parts.SelectMany(p => mesh.vertices.Select(v => Vector3.Transform(v, p.transform.localToWorldMatrix))).ToArray();
+        var baked = batch.GetComponent<MeshRenderer>()!.mesh!.vertices.Select(v => Vector3.Transform(v, batch.transform.localToWorldMatrix)).ToArray();
+        for (var i = 0; i < expected.Length; i++) Assert.True(Vector3.Distance(expected[i], baked[i]) < 1e-4f, $"vertex {i}: {baked[i]} instead of {expected[i]}");
+    }
+
+    [Fact]
     public void NothingToCombineMakesNothing()
     {
         new World();

@@ -39,12 +39,11 @@ public static class StaticBatching
         var normals = new Vector3[vertexTotal];
         var uv = new Vector2[vertexTotal];
         var triangles = new int[indexTotal];
-        var toParent = parent.worldToLocalMatrix;
         int v = 0, t = 0;
         foreach (var r in renderers)
         {
             var mesh = r.mesh!;
-            var m = r.transform.localToWorldMatrix * toParent;
+            var m = ToParent(r.transform, parent);
             // Normals go through the inverse transpose, so scaled parts keep their shading.
             var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
             var src = mesh.vertices;
@@ -73,5 +72,19 @@ public static class StaticBatching
         renderer.mesh = combined;
         renderer.sharedMaterial = material;
         return go;
+    }
+
+    // The part's pose in the parent's space from the local poses in between, so a parent that is
+    // hidden by a zero scale (a figure waiting to pop in) bakes its parts just as a shown one does;
+    // going through the world would need the inverse of a matrix that has none.
+    private static Matrix4x4 ToParent(Transform part, Transform parent)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = part; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, parent)) return m;
+            m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        }
+        return part.localToWorldMatrix * parent.worldToLocalMatrix;
     }
 }
