@@ -23,6 +23,12 @@ public sealed class GameContent
     /// <summary>What customers say while they are groomed.</summary>
     public string[] speechLines = [];
 
+    /// <summary>The shop's catalogue and the new player's items.</summary>
+    public ShopDataObject shop = new();
+
+    /// <summary>The upgrade ladders.</summary>
+    public UpgradeDataObject upgrades = new();
+
     /// <summary>Every problem found while loading, with file and field.</summary>
     public List<ContentProblem> problems = [];
 }
@@ -89,6 +95,10 @@ public static class ContentLoader
             }
             content.levelDatas.Add(catalogue);
         }
+
+        var glyphs = IconGlyphs.Load(Path.Combine(contentFolder, "..", "icons", "codepoints"));
+        content.shop = ShopContentReader.ReadShop(contentFolder, glyphs, report);
+        content.upgrades = ShopContentReader.ReadUpgrades(contentFolder, glyphs, report);
 
         content.problems = report.problems;
         if (log)

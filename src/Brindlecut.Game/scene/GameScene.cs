@@ -44,7 +44,9 @@ public static class GameScene
         // The save is loaded first: everything else reads the player's level and coins.
         var dataGo = new GameObject("DataManager");
         dataGo.SetActive(false);
-        dataGo.AddComponent<DataManager>();
+        var dataManager = dataGo.AddComponent<DataManager>();
+        dataManager.defaultUnlockedItemNames = [.. handles.content.shop.defaultUnlockedItemNames];
+        dataManager.defaultSelectedItems = handles.content.shop.defaultSelectedItems.ConvertAll(s => new SelectedItem { type = s.type, name = s.name });
         dataGo.SetActive(true);
 
         var services = new GameObject("Services");
@@ -85,6 +87,8 @@ public static class GameScene
         handles.ui.gameObject.AddComponent<SaveNoticeWatcher>().toast = NoticeBuilder.Build(handles.ui.transform);
         ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
         var equipment = ToolsBuilder.Build(customer, handles.ui);
+        var shop = ShopScreenBuilder.Build(handles, handles.ui.transform);
+        if (handles.ui.fadeImage is { } fade) fade.transform.SetAsLastSibling();
 
         // The controller is made last and inactive, so its start-up finds every part in place.
         var managerGo = new GameObject("Manager");
@@ -101,6 +105,8 @@ public static class GameScene
         manager.gameData = handles.content.gameData;
         manager.LevelDatas = handles.content.levelDatas;
         handles.manager = manager;
+        UpgradeScreenBuilder.Build(handles, handles.ui.transform, shop.GetComponent<ItemManager>()!);
+        if (handles.ui.fadeImage is { } cover) cover.transform.SetAsLastSibling();
 
         if (options.autoplay) handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         managerGo.SetActive(true);

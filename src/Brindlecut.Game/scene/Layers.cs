@@ -10,4 +10,6 @@ public static class Layers
     public const int HairShell = 20;
     /// <summary>Drawn only by the indicator camera.</summary>
     public const int Indicator = 21;
+    /// <summary>The shop's tiles, which a tap on the shop screen is cast at.</summary>
+    public const int ShopTile = 22;
 }

@@ -18,6 +18,9 @@ public static class UpgradeViewBuilder
     /// <summary>Levels per upgrade type.</summary>
     public const int Levels = 3;
 
+    /// <summary>The upgradeable pieces, in the order their cards are shown.</summary>
+    public static readonly string[] Types = ["Mirror", "Chair", "Lamp", "Plant"];
+
     private static readonly Color Steel = new(0.78f, 0.8f, 0.84f), Chrome = new(0.9f, 0.92f, 0.96f), Gold = new(0.98f, 0.78f, 0.36f);
     private static readonly Color Glass = new(0.8f, 0.92f, 0.97f), Bulb = new(1f, 0.96f, 0.78f), Leaf = new(0.36f, 0.7f, 0.4f);
 

@@ -71,6 +71,10 @@ internal static class UiStyle
     public const string IconScissors = "\uE14E";
     public const string IconPlayAd = "\uE1C4";
     public const string IconTrophy = "\uEA23";
+    public const string IconLock = "\uE897";
+    public const string IconBack = "\uE5C4";
+    public const string IconChevronLeft = "\uE5CB";
+    public const string IconChevronRight = "\uE5CC";
 
     private static Color Hex(int rgb) =>
         Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
