@@ -102,16 +102,22 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void ScreenButtonsOnTheTapPanelAreLockedAndDoNotStartTheLevel()
+    public void GalleryButtonIsLockedAndTheShopButtonOpensTheShopInsteadOfTheLevel()
     {
         using var fx = new GameFixture();
         var ui = fx.game.ui;
         ReachTapToPlay(fx);
-        var shop = ui.tapToPlayPanel!.transform.Find("ScreenButtons/ShopButton")!.gameObject.GetComponent<Button>()!;
-        Assert.False(shop.interactable);
-
-        Click(fx.world, shop.gameObject);
+        var gallery = ui.tapToPlayPanel!.transform.Find("ScreenButtons/GalleryButton")!.gameObject.GetComponent<Button>()!;
+        Assert.False(gallery.interactable);
+        Click(fx.world, gallery.gameObject);
         Assert.True(Shown(ui.tapToPlayPanel));
+
+        var shop = ui.tapToPlayPanel!.transform.Find("ScreenButtons/ShopButton")!.gameObject.GetComponent<Button>()!;
+        Assert.True(shop.interactable);
+        Click(fx.world, shop.gameObject);
+        Assert.False(ui.tapToPlayPanel!.activeSelf);
+        Assert.True(ShopManager.Instance.shopPanel!.gameObject.activeSelf);
+        Assert.False(ui.inputPanel!.activeSelf);
     }
 
     [Fact]

@@ -19,7 +19,10 @@ internal static class ShopContentReader
     public static ShopDataObject ReadShop(string contentFolder, IconGlyphs glyphs, ContentReport report)
     {
         var shop = new ShopDataObject();
-        using var document = ContentFile.Open(Path.Combine(contentFolder, ShopFile), ShopFile, report);
+        // Without the file the shop is empty (as for a content folder made for one test).
+        var path = Path.Combine(contentFolder, ShopFile);
+        if (!File.Exists(path)) return shop;
+        using var document = ContentFile.Open(path, ShopFile, report);
         if (document is null) return shop;
         var root = document.RootElement;
 
@@ -88,7 +91,9 @@ internal static class ShopContentReader
     public static UpgradeDataObject ReadUpgrades(string contentFolder, IconGlyphs glyphs, ContentReport report)
     {
         var upgrades = new UpgradeDataObject();
-        using var document = ContentFile.Open(Path.Combine(contentFolder, UpgradesFile), UpgradesFile, report);
+        var path = Path.Combine(contentFolder, UpgradesFile);
+        if (!File.Exists(path)) return upgrades;
+        using var document = ContentFile.Open(path, UpgradesFile, report);
         if (document is null) return upgrades;
         var i = 0;
         foreach (var entry in List(document.RootElement, "upgradeItems", UpgradesFile, report))
