@@ -55,8 +55,25 @@ public class ExtensionsTests
     [Theory]
     [InlineData("#F80", 1f, 0.5333f, 0f, 1f)]
     [InlineData("#ff880080", 1f, 0.5333f, 0f, 0.502f)]
+    [InlineData("#3c9a", 0.2f, 0.8f, 0.6f, 0.6667f)]
+    [InlineData("#33CC99", 0.2f, 0.8f, 0.6f, 1f)]
     [InlineData("red", 1f, 0f, 0f, 1f)]
     [InlineData("not a colour", 0f, 0f, 0f, 0f)]
+    // Not colours, though a lenient number parser reads part of them: padding, stray characters, lengths.
+    [InlineData("# 3c9", 0f, 0f, 0f, 0f)]
+    [InlineData("#3c9 ", 0f, 0f, 0f, 0f)]
+    [InlineData("#\t3c9", 0f, 0f, 0f, 0f)]
+    [InlineData("#  33CC", 0f, 0f, 0f, 0f)]
+    [InlineData("#0x3c9", 0f, 0f, 0f, 0f)]
+    [InlineData("#3g9", 0f, 0f, 0f, 0f)]
+    [InlineData("#+3c9", 0f, 0f, 0f, 0f)]
+    [InlineData("#33CC9", 0f, 0f, 0f, 0f)]
+    [InlineData("#33CC99A", 0f, 0f, 0f, 0f)]
+    [InlineData("#33CC99AA0", 0f, 0f, 0f, 0f)]
+    [InlineData("#", 0f, 0f, 0f, 0f)]
+    [InlineData("#3c", 0f, 0f, 0f, 0f)]
+    [InlineData("33CC99", 0f, 0f, 0f, 0f)]
+    [InlineData("", 0f, 0f, 0f, 0f)]
     public void ColourTextsTint(string text, float r, float g, float b, float a)
     {
         _ = new World();

@@ -32,31 +32,45 @@ public static class ColorText
         ["magenta"] = 0xFF00FFFF,
     };
 
-    /// <summary>Parses a colour text; false (and transparent black) when it is not one.</summary>
+    /// <summary>
+    /// Parses a colour text: a colour name, or "#" and exactly 3, 4, 6 or 8 hex digits with nothing
+    /// before, between or after them. Anything else is false, with transparent black.
+    /// </summary>
     public static bool TryParse(string? text, out Color color)
     {
         color = Color.clear;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        text = text.Trim();
+        if (string.IsNullOrEmpty(text)) return false;
         if (names.TryGetValue(text, out var named))
         {
             color = FromRgba(named);
             return true;
         }
-        if (text[0] != '#') return false;
-        var hex = text.AsSpan(1);
-        if (!uint.TryParse(hex, System.Globalization.NumberStyles.HexNumber, null, out var v)) return false;
-        switch (hex.Length)
+        if (text[0] != '#' || text.Length - 1 is not (3 or 4 or 6 or 8)) return false;
+        // Digit by digit: the number parser would let spaces and other padding through.
+        uint v = 0;
+        for (var i = 1; i < text.Length; i++)
+        {
+            var digit = HexDigit(text[i]);
+            if (digit < 0) return false;
+            v = v << 4 | (uint)digit;
+        }
+        switch (text.Length - 1)
         {
             case 3: v = Expand(v >> 8) << 24 | Expand(v >> 4) << 16 | Expand(v) << 8 | 0xFF; break;
             case 4: v = Expand(v >> 12) << 24 | Expand(v >> 8) << 16 | Expand(v >> 4) << 8 | Expand(v); break;
             case 6: v = v << 8 | 0xFF; break;
-            case 8: break;
-            default: return false;
         }
         color = FromRgba(v);
         return true;
     }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 
     private static uint Expand(uint nibble) => (nibble & 0xF) * 0x11;
 
