@@ -79,6 +79,39 @@ public class MoneyTests
         Assert.False(MoneyManager.HasEnoughMoney(1));
     }
 
+    // Near the largest whole number (2,147,483,647) the balance stops there instead of wrapping
+    // round to a negative one, and that is what the save holds and gives back.
+    [Theory]
+    [InlineData(int.MaxValue - 40, 15, int.MaxValue - 25)]
+    [InlineData(int.MaxValue - 40, 40, int.MaxValue)]
+    [InlineData(int.MaxValue - 40, 41, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, 1_000_000, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(2_000_000_000, 900_000_000, int.MaxValue)]
+    public void AddingSaturatesAtTheLargestBalanceThroughTheSave(int balance, int amount, int expected)
+    {
+        using var f = new Fixture(balance);
+        Assert.Equal(expected, f.money.IncreaseMoney(amount, null));
+        Assert.Equal(new[] { (balance, expected) }, f.changes);
+        Assert.Contains($"\"Money\":{expected}", f.Saved);
+
+        var reloaded = new GameObject("reloaded");
+        reloaded.SetActive(false);
+        var data = reloaded.AddComponent<DataManager>();
+        reloaded.SetActive(true);
+        Assert.Equal(expected, data.Money);
+        Assert.True(MoneyManager.HasEnoughMoney(expected));
+    }
+
+    [Fact]
+    public void SpendingFromTheLargestBalanceAnnouncesWithoutWrapping()
+    {
+        using var f = new Fixture(int.MaxValue - 10);
+        Assert.Equal(0, f.money.DecreaseMoney(int.MaxValue));
+        Assert.Equal(new[] { (int.MaxValue, 0) }, f.changes);
+        Assert.Contains("\"Money\":0", f.Saved);
+    }
+
     [Fact]
     public void ACountOfNoDurationEndsAtOnce()
     {

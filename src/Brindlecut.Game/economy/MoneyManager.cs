@@ -36,13 +36,17 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
 
     protected override void Awake() => Money = DataManager.Instance?.Money ?? 0;
 
-    /// <summary>Adds coins (a negative amount counts as 0), plays the cash-collect animation, announces and saves; returns the new balance.</summary>
+    /// <summary>
+    /// Adds coins (a negative amount counts as 0; the balance stops at the largest whole number instead
+    /// of wrapping round), plays the cash-collect animation, announces and saves; returns the new balance.
+    /// </summary>
     public int IncreaseMoney(int amount, Action? onComplete)
     {
         amount = Math.Max(0, amount);
-        Money += amount;
+        var before = Money;
+        Money = SaturatingAdd(Money, amount);
         UIManager.Instance?.cashCollectAnimator?.Play("CashCollectClip");
-        OnMoneyChange.Invoke(Money - amount, Money, onComplete);
+        OnMoneyChange.Invoke(before, Money, onComplete);
         DataManager.Instance.Money = Money;
         return Money;
     }
@@ -52,10 +56,12 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     {
         amount = Math.Max(0, amount);
         Money = Math.Max(0, Money - amount);
-        OnMoneyChange.Invoke(Money + amount, Money, null);
+        OnMoneyChange.Invoke(SaturatingAdd(Money, amount), Money, null);
         DataManager.Instance.Money = Money;
         return Money;
     }
+
+    private static int SaturatingAdd(int balance, int amount) => (int)Math.Min((long)balance + amount, int.MaxValue);
 
     /// <summary>True when the player's balance covers <paramref name="price"/>.</summary>
     public static bool HasEnoughMoney(int price) => DataManager.Instance.Money >= price;
