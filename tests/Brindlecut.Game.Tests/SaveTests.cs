@@ -49,6 +49,27 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public void WhenProgressCannotBeSavedThePlayerIsToldOnceAndEveryChangeTriesAgain()
+    {
+        var manager = StartDataManager();
+        // A file where the data folder was: every write fails, as on a full disk or a read-only folder.
+        Directory.Delete(folder.path, recursive: true);
+        File.WriteAllText(folder.path, "in the way");
+
+        manager.Money = 5;
+        Assert.True(manager.saveFailing);
+        Assert.Contains("could not be saved", manager.TakeLoadNotice());
+        manager.Money = 6;
+        Assert.False(manager.HasLoadNotice);
+
+        File.Delete(folder.path);
+        Directory.CreateDirectory(folder.path);
+        manager.Level = 2;
+        Assert.False(manager.saveFailing);
+        Assert.StartsWith("{\"Level\":2,\"Money\":6,", SaveText);
+    }
+
+    [Fact]
     public void SaveFileIsOneLineInDeclaredOrderWithPlainNumbersAndMinimalEscapes()
     {
         var manager = StartDataManager();

@@ -64,11 +64,14 @@ internal static class CharacterContentReader
         var file = BuiltInAppearance();
         // Like the texts, the catalogue is optional: without the file the built-in one dresses the customers.
         var path = Path.Combine(folder, AppearanceFile);
-        if (File.Exists(path))
+        if (ContentFile.Present(path))
             using (var document = ContentFile.Open(path, AppearanceFile, report))
             {
-                if (document is not null && ContentFile.TryRead(document.RootElement, AppearanceFile, "", "the built-in catalogue is used", report, out AppearanceFile read))
+                if (document is not null)
                 {
+                    // List by list, so one list of the wrong kind costs that list and not the catalogue.
+                    var read = new AppearanceFile();
+                    ContentFile.ReadFields(document.RootElement, read, AppearanceFile, "", report);
                     FillLists(read, document.RootElement, report);
                     file = read;
                 }
@@ -111,7 +114,7 @@ internal static class CharacterContentReader
     {
         var file = new CustomersFile { speechLines = BuiltInSpeechLines };
         var path = Path.Combine(folder, CustomersFile);
-        var found = File.Exists(path);
+        var found = ContentFile.Present(path);
         if (found)
             using (var document = ContentFile.Open(path, CustomersFile, report))
             {
@@ -164,18 +167,16 @@ internal static class CharacterContentReader
         ("hairColors", f => f.hairColors?.Count, (to, from) => to.hairColors = from.hairColors),
     ];
 
-    /// <summary>Every list the file leaves out, sets to null or leaves empty is reported and taken from the built-in catalogue.</summary>
+    /// <summary>Every list the file leaves out, sets to null, leaves empty or gives as something else is reported and taken from the built-in catalogue.</summary>
     private static void FillLists(AppearanceFile read, JsonElement root, ContentReport report)
     {
         var builtIn = BuiltInAppearance();
         foreach (var (key, count, fill) in Lists)
         {
-            var problem = !root.TryGetProperty(key, out _) ? "is missing"
-                : count(read) is not { } n ? "is null"
-                : n == 0 ? "is empty"
-                : null;
-            if (problem is null) continue;
-            report.Add(AppearanceFile, key, problem + "; the built-in list is used");
+            if (count(read) is > 0) continue;
+            // A value that is not a list was reported as it was read; only a missing or empty one is new.
+            if (!root.TryGetProperty(key, out var value)) report.Add(AppearanceFile, key, "is missing; the built-in list is used");
+            else if (value.ValueKind == JsonValueKind.Array) report.Add(AppearanceFile, key, "is empty; the built-in list is used");
             fill(read, builtIn);
         }
     }

@@ -20,6 +20,9 @@ internal static class ContentFile
         return Parse(bytes, file, report);
     }
 
+    /// <summary>True when something is at <paramref name="path"/>, even something that is not a readable file (which is then reported).</summary>
+    public static bool Present(string path) => File.Exists(path) || Directory.Exists(path);
+
     /// <summary>
     /// Text that is not valid UTF-8 is reported once per file, at its first bad byte, and read with each bad
     /// sequence as U+FFFD, so one mistyped character costs a word rather than the whole file.

@@ -60,6 +60,7 @@ internal static class ContentJson
     public static string JoinPath(string field, string? inner)
     {
         if (string.IsNullOrEmpty(inner) || inner == "$") return field;
+        if (field.Length == 0) return inner.StartsWith("$.", StringComparison.Ordinal) ? inner[2..] : inner.TrimStart('$');
         return inner.StartsWith("$.", StringComparison.Ordinal) ? field + "." + inner[2..]
             : inner.StartsWith("$[", StringComparison.Ordinal) ? field + inner[1..]
             : field + "." + inner;

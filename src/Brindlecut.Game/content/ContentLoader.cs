@@ -66,7 +66,7 @@ public static class ContentLoader
 
         // The texts are optional: without the file the built-in verdicts and names are used.
         var textsPath = Path.Combine(contentFolder, GameTextsReader.File);
-        if (File.Exists(textsPath))
+        if (ContentFile.Present(textsPath))
         {
             using var document = ContentFile.Open(textsPath, GameTextsReader.File, report);
             if (document is not null) content.texts = GameTextsReader.Read(document, report);

@@ -11,10 +11,10 @@ namespace Brindlecut.Game.DataSaveSystem;
 /// </summary>
 public sealed class JsonSaver<T>() : SaverBase<T>("UserData.json", Parse, Write) where T : class, IData, new()
 {
-    private static void Write(T record, string path) =>
+    internal static void Write(T record, string path) =>
         AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, SaveJsonContext.InfoOf<T>()));
 
-    private static T Parse(byte[] bytes)
+    internal static T Parse(byte[] bytes)
     {
         var text = bytes.AsSpan();
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
