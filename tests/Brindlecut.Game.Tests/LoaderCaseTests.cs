@@ -5,17 +5,18 @@ using Brindlecut.Game.DataSaveSystem;
 
 namespace Brindlecut.Game.Tests;
 
-/// <summary>A copy of the shipped assets (content and textures) in a folder of its own, to damage one file at a time.</summary>
+/// <summary>A copy of the shipped assets (content, textures, fonts, icons) in a folder of its own, to damage one file at a time.</summary>
 public sealed class AssetsCopy : IDisposable
 {
     public AssetsCopy()
     {
         var shipped = ContentLoader.FindAssetsFolder() ?? throw new InvalidOperationException("no assets folder");
         root = Directory.CreateTempSubdirectory("brindlecut-assets-").FullName;
-        foreach (var sub in new[] { "content", "textures" })
+        foreach (var folder in Directory.GetDirectories(shipped))
         {
+            var sub = Path.GetFileName(folder);
             Directory.CreateDirectory(Path.Combine(root, sub));
-            foreach (var file in Directory.GetFiles(Path.Combine(shipped, sub)))
+            foreach (var file in Directory.GetFiles(folder))
                 File.Copy(file, Path.Combine(root, sub, Path.GetFileName(file)));
         }
     }
