@@ -23,6 +23,7 @@ public static class CommandLine
     private static readonly Option<int> Bucket = new("--bucket") { Description = "Use the level catalogue of test bucket N", HelpName = "N" };
     private static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check the content files, print every problem and exit" };
     private static readonly Option<string?> LogLevelOption = new("--log-level") { Description = "Least serious log lines the console shows: debug, info, warning (default) or error; the run's log file in logs/ keeps info and above", HelpName = "LEVEL" };
+    private static readonly Option<bool> WatchAds = new("--watch-ads") { Description = "The built-in player watches the house ads instead of declining them" };
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build()
@@ -32,7 +33,7 @@ public static class CommandLine
         LogLevelOption.AcceptOnlyFromAmong("debug", "info", "warning", "error");
         var root = new RootCommand("Brindlecut: a casual grooming game.")
         {
-            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption,
+            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption, WatchAds,
         };
         return root;
     }
@@ -82,6 +83,7 @@ public static class CommandLine
             bucket = Optional(result, Bucket),
             checkContent = result.GetValue(CheckContent),
             logLevel = ReadLogLevel(result.GetValue(LogLevelOption)),
+            watchAds = result.GetValue(WatchAds),
         };
     }
 

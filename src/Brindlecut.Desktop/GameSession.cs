@@ -12,7 +12,7 @@ public static class GameSession
     public static GameHandles Build(World world, HostOptions options)
     {
         world.random.InitState(options.seed ?? 1);
-        var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay });
+        var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay, watchAds = options.watchAds });
         if (options.levels is { } levels) new GameObject("LevelGoal").AddComponent<LevelGoal>().levels = levels;
         if (options.logLevel == LogLevel.Debug) new GameObject("StrokeMeter").AddComponent<StrokeMeter>();
         return handles;

@@ -21,6 +21,8 @@ public sealed class HostOptions
     public bool checkContent;
     /// <summary>The least serious log level the console shows; the run's log file keeps info and above.</summary>
     public LogLevel logLevel = LogLevel.Warning;
+    /// <summary>The built-in player watches the house ads instead of declining them.</summary>
+    public bool watchAds;
     public int width = 540, height = 960;
     /// <summary>Set by a demo scene, not the command line: --stats counts frames once it returns true.</summary>
     public Func<bool>? measureFrom;

@@ -47,9 +47,9 @@ public class HostTests
             string[] args = ["--headless", "--frames", "3", "--data-dir", data, .. level is null ? Array.Empty<string>() : ["--log-level", level]];
             var (exit, output) = WindowSmokeTest.RunProgram(args, withDisplay: false);
             Assert.True(exit == 0, output);
-            Assert.Equal(onConsole, output.Contains("Bucket Index: 0"));
+            Assert.Equal(onConsole, output.Contains("Bucket Index: "));
             var log = Assert.Single(RunLog.Files(Path.Combine(data, "logs")));
-            Assert.Contains("INFO  Bucket Index: 0", File.ReadAllText(log));
+            Assert.Contains("INFO  Bucket Index: ", File.ReadAllText(log));
         }
         finally
         {

@@ -9,14 +9,16 @@ internal sealed class GameFixture : IDisposable
     public readonly World world;
     public readonly GameHandles game;
 
-    public GameFixture(int seed = 1, bool autoplay = false, byte[]? saveFile = null)
+    public GameFixture(int seed = 1, bool autoplay = false, byte[]? saveFile = null, Action<GameOptions>? configure = null)
     {
         if (saveFile is not null) File.WriteAllBytes(data.File("UserData.json"), saveFile);
         Application.Reset();
         world = new World();
         world.random.InitState(seed);
         Haptics.ResetCounts();
-        game = GameScene.Build(new GameOptions { autoplay = autoplay });
+        var options = new GameOptions { autoplay = autoplay };
+        configure?.Invoke(options);
+        game = GameScene.Build(options);
     }
 
     /// <summary>When set, a tool that takes drags is finished at once with the done button, so the cycle moves on without a player.</summary>

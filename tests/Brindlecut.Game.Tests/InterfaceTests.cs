@@ -140,7 +140,8 @@ public class InterfaceTests
     [Fact]
     public void SpecialPanelAcceptWithoutAnAdShowsTheNoticeAndSkipSendsTheCustomerOn()
     {
-        using var fx = new GameFixture();
+        // A network that never fills: no rewarded ad is ever ready.
+        using var fx = new GameFixture(configure: o => o.adSettings = AdFixture.Settings(fillRate: 0f));
         var ui = fx.game.ui;
         ReachTapToPlay(fx);
         ui.HideTapToPlayPanel();

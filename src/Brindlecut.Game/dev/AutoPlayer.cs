@@ -5,8 +5,11 @@ namespace Brindlecut.Game;
 
 /// <summary>
 /// The built-in player: plays through the real input path, tapping panels like a person (a short
-/// pause to read, then a press and a release on the button). It declines every offer. Tools teach it
-/// their own gestures through <see cref="IAutoPlayGesture"/>.
+/// pause to read, then a press and a release on the button). It declines every offer unless told to
+/// watch ads, and then waits out each rewarded card to its end as a person would; an interstitial it
+/// closes as soon as it may. Tools teach it their own gestures through <see cref="IAutoPlayGesture"/>.
+/// It keeps its own clock of real seconds, stopped while the host is paused, because game time stands
+/// still under an ad.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -15,6 +18,19 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Seconds a tap holds the button down.</summary>
     public float tapHold = 0.08f;
+
+    /// <summary>Seconds before the same button is tapped again when the first tap changed nothing (an ad not ready yet).</summary>
+    public float retryDelay = 2f;
+
+    /// <summary>Accept rewarded offers and watch the ads to their end instead of declining them.</summary>
+    public bool watchAds;
+
+    /// <summary>The house-ad card, closed or collected when an ad is up.</summary>
+    public HouseAdCard? adCard;
+
+    [NonSerialized] private float now;
+    [NonSerialized] private GameObject? lastTapped;
+    [NonSerialized] private float lastTapAt;
 
     [NonSerialized] private GameObject? watched;
     [NonSerialized] private float seenAt;
@@ -26,16 +42,31 @@ public sealed class AutoPlayer : Component
 
     protected override void Update()
     {
+        if (!Application.isPaused) now += Time.unscaledDeltaTime;
         if (releaseAt >= 0f)
         {
-            if (Time.time >= releaseAt)
+            if (now >= releaseAt)
             {
                 InputState.PointerUp(0, tapPoint);
                 releaseAt = -1f;
             }
             return;
         }
-        var target = NextTarget();
+        GameObject? target;
+        if (adCard is { } card && card && card.showing)
+        {
+            target = AdTarget(card);
+            if (target is null)
+            {
+                // Watching: nothing to tap and nothing to play until the card may go.
+                watched = null;
+                return;
+            }
+        }
+        else
+        {
+            target = NextTarget();
+        }
         if (target is null)
         {
             watched = null;
@@ -45,22 +76,31 @@ public sealed class AutoPlayer : Component
         if (!ReferenceEquals(target, watched))
         {
             watched = target;
-            seenAt = Time.time;
+            seenAt = now;
             return;
         }
-        if (Time.time - seenAt < readDelay) return;
+        if (now - seenAt < readDelay) return;
+        if (ReferenceEquals(target, lastTapped) && now - lastTapAt < retryDelay) return;
         Tap(target);
         watched = null;
     }
 
-    private static GameObject? NextTarget()
+    /// <summary>The card's button to tap now, or null while the card should be watched.</summary>
+    private GameObject? AdTarget(HouseAdCard card)
+    {
+        if (card.rewarded && card.finished) return card.collectButton?.gameObject;
+        if (card.rewarded && !watchAds || !card.rewarded && card.canClose) return card.closeButton?.gameObject;
+        return null;
+    }
+
+    private GameObject? NextTarget()
     {
         var ui = UIManager.Instance;
         if (ui is null) return null;
         if (Shown(ui.toolUnlockPanel)) return FirstButton(ui.toolUnlockPanel!, "CloseButton");
         if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && Shown(end.nextButton))
             return end.nextButton;
-        if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, "SkipButton");
+        if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, watchAds ? "AcceptButton" : "SkipButton");
         if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;
         return null;
     }
@@ -86,7 +126,9 @@ public sealed class AutoPlayer : Component
     {
         tapPoint = FreePoint(target);
         InputState.PointerDown(0, tapPoint);
-        releaseAt = Time.time + tapHold;
+        releaseAt = now + tapHold;
+        lastTapped = target;
+        lastTapAt = now;
         taps++;
     }
 

@@ -189,7 +189,7 @@ public sealed class Manager : Component
         var level = levelObject!;
         UIManager.Instance?.UpdateLevel(level.levelName);
         ToolManager.Instance?.SortTools();
-        var data = CharacterGenerator.Instance?.SendRandomCharacterData(level) ?? new LevelCharacterData();
+        var data = ChooseLook(level);
         enterAnimationName = data.enterAnimationName ?? "Default";
         leaveAnimationName = data.leaveAnimationName ?? "Default";
         CharacterGenerator.Instance?.GenerateHair(level.hairTexture is not null, data);
@@ -218,6 +218,32 @@ public sealed class Manager : Component
         {
             canShowTapToPlay = true;
         }
+    }
+
+    /// <summary>The customer's look: a special customer's comes from the stored schedule while it has an entry for them.</summary>
+    private LevelCharacterData ChooseLook(LevelObject level)
+    {
+        var generator = CharacterGenerator.Instance;
+        if (generator is null) return new LevelCharacterData();
+        if (levelData!.CurrentMetaType() != MetaType.SpecialCharacter) return generator.SendRandomCharacterData(level);
+        lastSpecialLevel = SpecialCustomerOf(DataManager.Instance.Level);
+        var presets = generator.characterPresetData.characterPresets;
+        var look = lastSpecialLevel.characterIndex;
+        if (look < 0 || look >= presets.Length) return generator.SendRandomCharacterData(level);
+        generator.characterIndex = look;
+        return presets[look];
+    }
+
+    /// <summary>
+    /// The schedule entry of the special customer at level number <paramref name="level"/> (the k-th special
+    /// level of the catalogue takes the entry with level index k), after reading the stored schedule into
+    /// <see cref="specialLevelIndices"/>. Past the schedule's end the entry has character index −1: the level's own look.
+    /// </summary>
+    public SpecialLevelIndex SpecialCustomerOf(int level)
+    {
+        specialLevelIndices = SpecialSchedule.Parse(AdsManager.Instance?.GetSpecialLevelData() ?? "");
+        var k = levelData is null ? 0 : SpecialSchedule.OrdinalOf(levelData, level);
+        return specialLevelIndices.Find(p => p.levelIndex == k) ?? new SpecialLevelIndex { levelIndex = k, characterIndex = -1 };
     }
 
     private void StartIdle()

@@ -15,6 +15,15 @@ public sealed class GameOptions
 
     /// <summary>Let the built-in player play.</summary>
     public bool autoplay;
+
+    /// <summary>The built-in player watches the house ads instead of declining them.</summary>
+    public bool watchAds;
+
+    /// <summary>The ad account and network behaviour; read from the content and data folders when null.</summary>
+    public AdSettings? adSettings;
+
+    /// <summary>The remote settings; read from the content and data folders when null.</summary>
+    public RemoteSettings? remoteSettings;
 }
 
 /// <summary>The parts of the built scene that the host and the tests reach for.</summary>
@@ -26,6 +35,8 @@ public sealed class GameHandles
     public GameContent content = null!;
     public AutoPlayer? autoPlayer;
     public ShopSceneHandles shopScene = null!;
+    public AdsManager ads = null!;
+    public HouseAdNetwork adNetwork = null!;
 }
 
 /// <summary>Builds the whole game scene: managers, shop, customer, cameras, tools and interface.</summary>
@@ -49,9 +60,9 @@ public static class GameScene
         dataManager.defaultSelectedItems = handles.content.shop.defaultSelectedItems.ConvertAll(s => new SelectedItem { type = s.type, name = s.name });
         dataGo.SetActive(true);
 
+        var notices = new List<string>();
+        BuildAds(handles, options, folder, notices);
         var services = new GameObject("Services");
-        var ads = services.AddComponent<AdsManager>();
-        if (options.bucket is { } bucket) ads.BucketIndex = bucket;
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<ScoreManager>();
         services.AddComponent<ToolManager>().tools = ToolCatalogue.Create(handles.content.texts);
@@ -84,10 +95,18 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
-        handles.ui.gameObject.AddComponent<SaveNoticeWatcher>().toast = NoticeBuilder.Build(handles.ui.transform);
+        var toast = NoticeBuilder.Build(handles.ui.transform);
+        handles.ui.gameObject.AddComponent<SaveNoticeWatcher>().toast = toast;
+        // Unreadable settings files are told together with the save's message, on one card.
+        if (notices.Count > 0)
+        {
+            if (DataManager.Instance.TakeLoadNotice() is { } saveNotice) notices.Insert(0, saveNotice);
+            toast.Show(string.Join("\n", notices));
+        }
         ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
         var equipment = ToolsBuilder.Build(customer, handles.ui);
         var shop = ShopScreenBuilder.Build(handles, handles.ui.transform);
+        handles.adNetwork.card = HouseAdCardBuilder.Build(handles.ui.transform);
         if (handles.ui.fadeImage is { } fade) fade.transform.SetAsLastSibling();
 
         // The controller is made last and inactive, so its start-up finds every part in place.
@@ -108,9 +127,35 @@ public static class GameScene
         UpgradeScreenBuilder.Build(handles, handles.ui.transform, shop.GetComponent<ItemManager>()!);
         if (handles.ui.fadeImage is { } cover) cover.transform.SetAsLastSibling();
 
-        if (options.autoplay) handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (options.autoplay)
+        {
+            handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+            handles.autoPlayer.watchAds = options.watchAds;
+            handles.autoPlayer.adCard = handles.adNetwork.card;
+        }
         managerGo.SetActive(true);
         return handles;
+    }
+
+    /// <summary>
+    /// The ad layer and our local house-ad network, made inactive and wired before they wake, so the
+    /// network starts with its settings, the remote settings and this game's preference store.
+    /// </summary>
+    private static void BuildAds(GameHandles handles, GameOptions options, string contentFolder, List<string> notices)
+    {
+        var go = new GameObject("Ads");
+        go.SetActive(false);
+        var network = go.AddComponent<HouseAdNetwork>();
+        network.settings = options.adSettings ?? AdSettings.Load(contentFolder, notices);
+        network.remote = options.remoteSettings ?? RemoteSettings.Load(contentFolder, notices);
+        var ads = go.AddComponent<AdsManager>();
+        ads.settings = network.settings;
+        ads.network = network;
+        ads.prefs = new PreferenceStore();
+        if (options.bucket is { } bucket) ads.bucketOverride = bucket;
+        go.SetActive(true);
+        handles.ads = ads;
+        handles.adNetwork = network;
     }
 
     /// <summary>The coin panel's label counts along with every change of the balance.</summary>

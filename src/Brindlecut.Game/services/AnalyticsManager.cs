@@ -11,6 +11,12 @@ public sealed class AnalyticsManager : Brindlecut.Engine.Component
 
     [NonSerialized] public int eventsSent;
 
+    /// <summary>A rewarded ad failed to display since the last level report.</summary>
+    public bool isRewardedViewFail;
+
+    /// <summary>An interstitial failed to display since the last level report.</summary>
+    public bool isInterstitialViewFail;
+
     protected override void Awake() => Instance = this;
 
     public void SendGameStart() => eventsSent++;
@@ -19,4 +25,7 @@ public sealed class AnalyticsManager : Brindlecut.Engine.Component
     public void SendSpecialAccepted() => eventsSent++;
     public void SendSpecialSkipAd() => eventsSent++;
     public void SendSectionComplete(int level, int section) => eventsSent++;
+    public void SendRewardedStart(string placement) => eventsSent++;
+    public void SendRewardedEnd(string placement) => eventsSent++;
+    public void RewardedAdComplete() => eventsSent++;
 }

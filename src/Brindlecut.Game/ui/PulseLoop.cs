@@ -10,11 +10,13 @@ public sealed class PulseLoop : Component
     public float peakScale = 1.08f;
     /// <summary>Seconds from rest to the peak.</summary>
     public float halfPeriod = 0.7f;
+    /// <summary>Breathe on real time, for pieces shown while game time stands still.</summary>
+    public bool unscaledTime;
 
     protected override void OnEnable()
     {
         transform.localScale = Vector3.One;
-        transform.ScaleTo(peakScale, halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        transform.ScaleTo(peakScale, halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime(unscaledTime);
     }
 
     protected override void OnDisable()

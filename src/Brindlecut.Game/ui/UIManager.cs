@@ -107,7 +107,8 @@ public sealed class UIManager : Component
     /// <summary>The special customer's accept button.</summary>
     public void StartWithSpecialCharacterOnClick()
     {
-        if (AdsManager.Instance.IsRewardedReady()) AdsManager.Instance.ShowRewarded(AdFrom.SpecialCharacter);
+        var ads = AdsManager.Instance;
+        if (ads is not null && ads && ads.IsRewardedAvailable) ads.ShowRewarded(AdFrom.SpecialCharacter);
         else noAdsPanel?.TriggerNoAds();
     }
 
@@ -137,6 +138,7 @@ public sealed class UIManager : Component
         AnalyticsManager.Instance?.SendSpecialSkipAd();
         GalleryManager.Instance?.SaveDefault();
         DataManager.Instance.Level = DataManager.Instance.Level == int.MaxValue ? int.MaxValue : DataManager.Instance.Level + 1;
+        Manager.Instance.levelsAdvanced++;
         DayManager.Instance.UpdateDays();
         Manager.Instance.StartRoutine("RestartGameRoutine");
     }

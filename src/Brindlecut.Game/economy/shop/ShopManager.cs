@@ -293,7 +293,7 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
     public void BuyWithRewarded()
     {
         if (!isAvailableForAction || GetUnBoughtUiItems(pageIndex).Count == 0) return;
-        if (AdsManager.Instance is { } ads && ads.IsRewardedReady()) ads.ShowRewarded(AdFrom.Shop);
+        if (AdsManager.Instance is { } ads && ads.IsRewardedAvailable) ads.ShowRewarded(AdFrom.ShopRewarded, GiveReward);
         else UIManager.Instance?.noAdsPanel?.TriggerNoAds();
     }
 

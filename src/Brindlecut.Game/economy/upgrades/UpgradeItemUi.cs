@@ -145,13 +145,13 @@ public sealed class UpgradeItemUi : Component
     /// <summary>Asks for a rewarded ad for the next level; the no-ads notice when none is ready.</summary>
     public void UpgradeWithRewarded()
     {
-        if (AdsManager.Instance is not { } ads || !ads.IsRewardedReady())
+        if (AdsManager.Instance is not { } ads || !ads.IsRewardedAvailable)
         {
             UIManager.Instance?.noAdsPanel?.TriggerNoAds();
             return;
         }
         UpgradeManager.Instance.lastUpgradedItem = this;
-        ads.ShowRewarded(AdFrom.Upgrade);
+        ads.ShowRewarded(AdFrom.UpgradeRewarded, UpgradeManager.Instance.GiveReward);
     }
 
     /// <summary>Applies the next level: charged unless rewarded, selected, and swapped in the scene.</summary>

@@ -75,6 +75,7 @@ internal static class UiStyle
     public const string IconBack = "\uE5C4";
     public const string IconChevronLeft = "\uE5CB";
     public const string IconChevronRight = "\uE5CC";
+    public const string IconLightbulb = "\uE0F0";
 
     private static Color Hex(int rgb) =>
         Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
