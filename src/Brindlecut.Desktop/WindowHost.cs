@@ -46,6 +46,7 @@ public sealed class WindowHost
         var audio = RaylibAudio.TryOpen();
         Audio.output = audio;
         var fonts = new Fonts(AssetPaths.Get("fonts/Quicksand-Bold.ttf"), AssetPaths.Get("icons/MaterialIcons-Regular.ttf"));
+        fonts.Preload(InterfaceGlyphs.Icons(world));
         var renderer = new SceneRenderer();
         var measurer = new FontMeasurer(fonts);
         var interfaceRenderer = new UiRenderer(renderer, fonts, measurer);

@@ -24,17 +24,17 @@ public sealed class Fonts : IDisposable
     /// <summary>One font file at every size drawn so far.</summary>
     private sealed class Face
     {
-        public readonly string path;
-        public readonly bool available;
+        public readonly byte[]? data;
         public int[] codepoints;
         public readonly Dictionary<int, Font> sizes = new();
 
-        public Face(string path, bool available, int[] codepoints)
+        public Face(byte[]? data, int[] codepoints)
         {
-            this.path = path;
-            this.available = available;
+            this.data = data;
             this.codepoints = codepoints;
         }
+
+        public bool available => data is not null;
     }
 
     private readonly Face text, icons;
@@ -49,15 +49,39 @@ public sealed class Fonts : IDisposable
 
     public Fonts(string textPath, string iconPath)
     {
-        text = new Face(textPath, Readable(textPath, "Raylib's default font"), TextCodepoints());
+        text = new Face(Read(textPath, "Raylib's default font"), [.. TextCodepointList]);
         var list = new List<int>();
         foreach (var name in IconCodepoints.Common)
         {
             var cp = IconCodepoints.Of(name);
             if (cp != 0 && iconSet.Add(cp)) list.Add(cp);
         }
-        icons = new Face(iconPath, Readable(iconPath, "no icons"), list.ToArray());
+        icons = new Face(Read(iconPath, "no icons"), list.ToArray());
     }
+
+    /// <summary>Icon code points packed into every icon atlas from now on (those the interface draws), so none is added mid-play.</summary>
+    public void Preload(IEnumerable<int> iconCodepoints)
+    {
+        var added = false;
+        foreach (var cp in iconCodepoints)
+        {
+            if (!IconCodepoints.IsIcon(cp) || !iconSet.Add(cp)) continue;
+            Array.Resize(ref icons.codepoints, icons.codepoints.Length + 1);
+            icons.codepoints[^1] = cp;
+            added = true;
+        }
+        if (added && icons.sizes.Count > 0)
+        {
+            UnloadAll(icons);
+            metricsVersion++;
+        }
+    }
+
+    /// <summary>The code points packed into the icon atlases so far.</summary>
+    public IReadOnlyList<int> iconCodepoints => icons.codepoints;
+
+    /// <summary>The code points packed into the text atlases.</summary>
+    public static IReadOnlyList<int> TextCodepointList { get; } = TextCodepoints();
 
     /// <summary>
     /// Pixel size of the atlas used for a logical size: exact for small text, then in steps that grow
@@ -160,7 +184,7 @@ public sealed class Fonts : IDisposable
         if (!named.TryGetValue(path, out var face))
         {
             var full = AssetPaths.Get(path);
-            face = new Face(full, Readable(full, "the interface font"), text.codepoints);
+            face = new Face(Read(full, "the interface font"), text.codepoints);
             named[path] = face;
         }
         return face.available ? face : text;
@@ -172,7 +196,7 @@ public sealed class Fonts : IDisposable
     private static Font Get(Face face, int px)
     {
         if (face.sizes.TryGetValue(px, out var font)) return font;
-        font = face.available ? Raylib.LoadFontEx(face.path, px, face.codepoints, face.codepoints.Length) : Raylib.GetFontDefault();
+        font = face.data is { } data ? FontAtlas.Load(data, px, face.codepoints) : Raylib.GetFontDefault();
         if (face.available && font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         else font = Raylib.GetFontDefault();
         face.sizes[px] = font;
@@ -181,10 +205,8 @@ public sealed class Fonts : IDisposable
 
     private void AddIcon(int codepoint)
     {
-        Array.Resize(ref icons.codepoints, icons.codepoints.Length + 1);
-        icons.codepoints[^1] = codepoint;
-        UnloadAll(icons);
-        metricsVersion++;
+        iconSet.Remove(codepoint);
+        Preload([codepoint]);
     }
 
     private static int[] TextCodepoints()
@@ -196,20 +218,20 @@ public sealed class Fonts : IDisposable
         return list.ToArray();
     }
 
-    private static bool Readable(string path, string fallback)
+    // The file's bytes, or null (reported once) when it cannot be read or is too short to be a font.
+    private static byte[]? Read(string path, string fallback)
     {
         try
         {
-            using var f = File.OpenRead(path);
-            Span<byte> head = stackalloc byte[4];
-            if (f.Read(head) == 4) return true;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length >= 4) return bytes;
             AssetPaths.ReportMissing(path, fallback, "file is empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             AssetPaths.ReportMissing(path, fallback, e is FileNotFoundException or DirectoryNotFoundException ? "not found" : e.Message);
         }
-        return false;
+        return null;
     }
 
     private static void UnloadAll(Face face)

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brindlecut.Desktop.Text;
+
+/// <summary>
+/// Rasterises a font file at one pixel size into a texture atlas that is sized for what it holds:
+/// glyphs are packed in rows, tallest first, and the atlas grows until every glyph fits, so no glyph
+/// is ever left out (Raylib's own packer guesses the size and drops what does not fit).
+/// </summary>
+public static unsafe class FontAtlas
+{
+    /// <summary>Clear pixels around each glyph, so filtering never bleeds a neighbour in.</summary>
+    public const int Padding = 4;
+
+    /// <summary>Largest atlas side tried; far beyond what 256-pixel glyphs of a few hundred characters need.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>
+    /// Places boxes of the given sizes in an atlas with <paramref name="padding"/> clear pixels around
+    /// each: returns the atlas size (powers of two) and each box's top-left, inside the padding.
+    /// </summary>
+    public static (int width, int height, Vector2[] at) Pack(ReadOnlySpan<(int w, int h)> sizes, int padding = Padding)
+    {
+        var order = new int[sizes.Length];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        var byHeight = sizes.ToArray();
+        Array.Sort(order, (a, b) => byHeight[b].h != byHeight[a].h ? byHeight[b].h.CompareTo(byHeight[a].h) : a.CompareTo(b));
+
+        long area = 0;
+        var widest = 1;
+        foreach (var (w, h) in sizes)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = Math.Max(widest, w + 2 * padding);
+        }
+        var width = 64;
+        while (width < widest || (long)width * width < area) width *= 2;
+        var height = width / 2 >= 64 ? width / 2 : width;
+        var at = new Vector2[sizes.Length];
+        while (!TryPlace(byHeight, order, width, height, padding, at))
+        {
+            if (height < width) height *= 2;
+            else width *= 2;
+            if (width > MaxSide) throw new InvalidOperationException($"{sizes.Length} glyphs do not fit a {MaxSide}-pixel atlas");
+        }
+        return (width, height, at);
+    }
+
+    // Rows left to right, each as tall as its first (tallest) box.
+    private static bool TryPlace((int w, int h)[] sizes, int[] order, int width, int height, int padding, Vector2[] at)
+    {
+        int x = 0, y = 0, rowHeight = 0;
+        foreach (var i in order)
+        {
+            var (w, h) = (sizes[i].w + 2 * padding, sizes[i].h + 2 * padding);
+            if (x + w > width)
+            {
+                y += rowHeight;
+                x = 0;
+                rowHeight = 0;
+            }
+            if (y + h > height) return false;
+            at[i] = new Vector2(x + padding, y + padding);
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> rasterised from <paramref name="fileData"/> at <paramref name="pixels"/>,
+    /// as Raylib returns them (free with <see cref="Raylib.UnloadFontData"/>), or null if the file is not a font.
+    /// </summary>
+    public static GlyphInfo* Rasterise(byte[] fileData, int pixels, int[] codepoints)
+    {
+        fixed (byte* data = fileData)
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(data, fileData.Length, pixels, cps, codepoints.Length, FontType.Default);
+    }
+
+    /// <summary>The sizes of <paramref name="count"/> rasterised glyphs.</summary>
+    public static (int w, int h)[] Sizes(GlyphInfo* glyphs, int count)
+    {
+        var sizes = new (int w, int h)[count];
+        for (var i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        return sizes;
+    }
+
+    /// <summary>
+    /// Loads the font at <paramref name="pixels"/> with every codepoint packed; the result is an ordinary
+    /// Raylib font (free with <see cref="Raylib.UnloadFont"/>), or the default font if the file is not one.
+    /// </summary>
+    public static Font Load(byte[] fileData, int pixels, int[] codepoints)
+    {
+        var glyphs = Rasterise(fileData, pixels, codepoints);
+        if (glyphs is null) return Raylib.GetFontDefault();
+        var count = codepoints.Length;
+        var (width, height, at) = Pack(Sizes(glyphs, count));
+
+        // White pixels whose alpha is the glyph's coverage, as Raylib's own atlases are.
+        var pixelsData = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (var p = 0; p < width * height; p++) pixelsData[2 * p] = 255;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            int x0 = (int)at[i].X, y0 = (int)at[i].Y;
+            var source = (byte*)image.Data;
+            // Rasterised glyphs are one grey byte per pixel.
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    pixelsData[2 * ((y0 + y) * width + x0 + x) + 1] = source[y * image.Width + x];
+            recs[i] = new Rectangle(x0, y0, image.Width, image.Height);
+        }
+        var atlas = new Image { Data = pixelsData, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new Font
+        {
+            BaseSize = pixels,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+}
