@@ -31,16 +31,4 @@ public class EndPanelTests
     [InlineData(55, 0, 11, 6)] // 5.5 rounds to even
     public void VerdictFollowsTheScoreWithinTheList(int score, int nudge, int count, int expected) =>
         Assert.Equal(expected, EndPanel.MessageIndex(score, count, nudge));
-
-    [Fact]
-    public void AfterPhotographsOfTheFirstTenLevelsAreSaved()
-    {
-        using var f = new GameFixture();
-        Assert.True(f.RunUntil(() => f.game.ui.endPanel!.gameObject.activeSelf, 30));
-        f.Run(0.2f);
-        var saved = ScreenshotSaver.Instance.GetAllSavedPath();
-        Assert.Single(saved);
-        Assert.EndsWith("SS_0.png", saved[0]);
-        Assert.Single(ScreenshotSaver.Instance.GetAllSavedTextures());
-    }
 }

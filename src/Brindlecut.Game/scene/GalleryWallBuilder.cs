@@ -74,6 +74,26 @@ public static class GalleryWallBuilder
         return handles;
     }
 
+    /// <summary>
+    /// Gives the gallery its wall: one <see cref="GalleryFrame"/> per frame, in level order, the default
+    /// picture, both backgrounds and the camera pose that shows the wall.
+    /// </summary>
+    public static void Hang(GalleryManager gallery, GalleryWallHandles wall)
+    {
+        gallery.frames.Clear();
+        foreach (var handles in wall.frames)
+        {
+            var frame = handles.frame.GetComponent<GalleryFrame>() ?? handles.frame.AddComponent<GalleryFrame>();
+            frame.frameImage = handles.picture;
+            frame.frameBG = handles.background;
+            gallery.frames.Add(frame);
+        }
+        gallery.defaultFrameTexture = wall.defaultPicture;
+        gallery.normalLevelBG = wall.normalBackground;
+        gallery.specialLevelBG = wall.specialBackground;
+        gallery.galleryCameraProps = wall.cameraPose;
+    }
+
     private static GalleryFrameHandles Frame(Transform wall, int index, Vector3 at, Mesh mesh, MaterialSet materials, GalleryWallHandles wallHandles)
     {
         // Each frame hangs a hair off true, the way frames on a real wall do.

@@ -71,10 +71,12 @@ public static class GameScene
         services.AddComponent<CharacterGenerator>();
         services.AddComponent<CharacterEyeLook>();
         var screenshots = services.AddComponent<ScreenshotManager>();
-        services.AddComponent<GalleryManager>();
+        var gallery = services.AddComponent<GalleryManager>();
 
         ShopBuilder.Build();
         handles.shopScene = ShopSceneBuilder.Build();
+        var shopScene = handles.shopScene;
+        gallery.hangWall = g => GalleryWallBuilder.Hang(g, shopScene.gallery);
         var customer = CustomerBuilder.Build();
         var seatedHead = CustomerBuilder.SeatedHeadCenter;
         handles.rig = CameraRigBuilder.Build(seatedHead);
@@ -95,6 +97,7 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
+        GalleryPanelBuilder.Build(gallery, handles.ui.transform);
         var toast = NoticeBuilder.Build(handles.ui.transform);
         handles.ui.gameObject.AddComponent<SaveNoticeWatcher>().toast = toast;
         // Unreadable settings files are told together with the save's message, on one card.

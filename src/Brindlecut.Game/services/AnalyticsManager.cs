@@ -28,4 +28,5 @@ public sealed class AnalyticsManager : Brindlecut.Engine.Component
     public void SendRewardedStart(string placement) => eventsSent++;
     public void SendRewardedEnd(string placement) => eventsSent++;
     public void RewardedAdComplete() => eventsSent++;
+    public void SendGalleryEntered() => eventsSent++;
 }

@@ -6,7 +6,7 @@ namespace Brindlecut.Game;
 /// <summary>
 /// The tap-to-play panel: the whole screen is one big tap that starts grooming, with the day caption
 /// large near the top, a breathing "Tap to play" hint, and the shop, upgrade and gallery buttons
-/// along the bottom (shown, but locked until those screens exist).
+/// along the bottom (the shop and upgrade ones locked until those screens exist).
 /// </summary>
 internal static class TapToPlayPanelBuilder
 {
@@ -67,14 +67,16 @@ internal static class TapToPlayPanelBuilder
         hint.gameObject.AddComponent<PulseLoop>();
     }
 
-    /// <summary>Shop, upgrades and gallery, each greyed out until its screen is there.</summary>
+    /// <summary>Shop, upgrades and gallery; a button is greyed out until its screen is there.</summary>
     private static void ScreenButtons(Transform panel)
     {
         var row = UiKit.Rect("ScreenButtons", panel, new Vector2(900f, UiStyle.RoundButtonSize))
             .Anchor(new Vector2(0.5f, 0f), new Vector2(0f, UiStyle.EdgeMargin + 90f + UiStyle.RoundButtonSize * 0.5f), new Vector2(0.5f, 0.5f));
         var shop = ScreenButton(row.transform, "ShopButton", UiStyle.IconStorefront, "Shop", -ScreenButtonGap);
         var upgrade = ScreenButton(row.transform, "UpgradeButton", UiStyle.IconUpgrade, "Upgrades", 0f);
-        ScreenButton(row.transform, "GalleryButton", UiStyle.IconGallery, "Gallery", ScreenButtonGap);
+        var gallery = ScreenButton(row.transform, "GalleryButton", UiStyle.IconGallery, "Gallery", ScreenButtonGap);
+        SetScreenButtonOpen(gallery, true);
+        gallery.onClick.AddListener(() => GalleryManager.Instance?.OpenGalley());
         var check = row.gameObject.AddComponent<ButtonConditionCheck>();
         check.SetIndicators(Indicator(upgrade.transform), Indicator(shop.transform));
     }
