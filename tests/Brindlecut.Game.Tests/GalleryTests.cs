@@ -249,6 +249,7 @@ public class GalleryTests
         f.Run(gallery.galleryCameraProps.duration + 0.1f);
         Assert.Equal(GalleryManager.GalleryState.Open, gallery.state);
         Assert.True(Shown(gallery.galleryPanel));
+        Assert.False(Shown(ui.levelText!.gameObject), "the level label gives way to the gallery's title");
         Assert.True(Vector3.Distance(gallery.galleryCameraProps.targetPosition, cam.transform.position) < 0.01f);
         Assert.Equal(gallery.galleryCameraProps.fieldOfView, cam.fieldOfView, 0.01f);
 
@@ -259,6 +260,7 @@ public class GalleryTests
         f.Run(gallery.defaultCameraProps.duration * 0.5f + 0.1f);
 
         Assert.True(Shown(ui.tapToPlayPanel));
+        Assert.True(Shown(ui.levelText!.gameObject));
         Assert.Equal(GalleryManager.GalleryState.Closed, gallery.state);
         Assert.Same(home.parent, cam.transform.parent);
         Assert.Equal(home.localPosition, cam.transform.localPosition);

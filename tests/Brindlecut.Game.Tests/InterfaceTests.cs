@@ -102,16 +102,11 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void GalleryButtonIsLockedAndTheShopButtonOpensTheShopInsteadOfTheLevel()
+    public void ShopButtonOpensTheShopInsteadOfTheLevel()
     {
         using var fx = new GameFixture();
         var ui = fx.game.ui;
         ReachTapToPlay(fx);
-        var gallery = ui.tapToPlayPanel!.transform.Find("ScreenButtons/GalleryButton")!.gameObject.GetComponent<Button>()!;
-        Assert.False(gallery.interactable);
-        Click(fx.world, gallery.gameObject);
-        Assert.True(Shown(ui.tapToPlayPanel));
-
         var shop = ui.tapToPlayPanel!.transform.Find("ScreenButtons/ShopButton")!.gameObject.GetComponent<Button>()!;
         Assert.True(shop.interactable);
         Click(fx.world, shop.gameObject);

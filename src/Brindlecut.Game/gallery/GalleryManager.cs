@@ -28,6 +28,9 @@ public sealed class GalleryManager : MonoSingleton<GalleryManager>
     /// <summary>The gallery's own screen (title and back button), shown while the wall is in view.</summary>
     public GameObject? galleryPanel;
 
+    /// <summary>Pieces of the level's interface hidden while the gallery is open, shown again as it closes.</summary>
+    public List<GameObject> hiddenWhileOpen = [];
+
     /// <summary>
     /// Hangs the wall and fills the fields above the first time the gallery is needed, so the wall is
     /// only built by a player who goes there.
@@ -52,6 +55,10 @@ public sealed class GalleryManager : MonoSingleton<GalleryManager>
         AnalyticsManager.Instance?.SendGalleryEntered();
         LoadSavedImages();
         UIManager.Instance?.HideTapToPlayPanel();
+        foreach (var go in hiddenWhileOpen)
+        {
+            if (go) go.SetActive(false);
+        }
         RememberCameraHome();
         galleryState = GalleryState.Opening;
         CameraMove(galleryCameraProps, () =>
@@ -66,6 +73,10 @@ public sealed class GalleryManager : MonoSingleton<GalleryManager>
     {
         if (galleryState is not (GalleryState.Open or GalleryState.Opening)) return;
         if (galleryPanel) galleryPanel!.SetActive(false);
+        foreach (var go in hiddenWhileOpen)
+        {
+            if (go) go.SetActive(true);
+        }
         galleryState = GalleryState.Closing;
         CameraMove(defaultCameraProps, () =>
         {

@@ -52,7 +52,8 @@ public static class GalleryWallBuilder
             specialBackground = ArtLibrary.Picture("gallery_mount_gold.png")!,
             cameraPose = new TweenCameraProperties
             {
-                targetPosition = Centre + new Vector3(0, 0.5f, -41f),
+                // Far enough back that the wall, plaque included, fits between the gallery's title and its back button.
+                targetPosition = Centre + new Vector3(0, 1.1f, -46f),
                 targetRotation = Vector3.Zero,
                 fieldOfView = 50f,
                 duration = 0.8f,

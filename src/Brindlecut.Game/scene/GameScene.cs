@@ -97,7 +97,7 @@ public static class GameScene
             if (endPanel.afterPhoto) endPanel.afterPhoto!.texture = screenshots.afterRenderTexture?.pixels;
         }
         BindCoinLabel(handles.ui);
-        GalleryPanelBuilder.Build(gallery, handles.ui.transform);
+        GalleryPanelBuilder.Build(gallery, handles.ui);
         var toast = NoticeBuilder.Build(handles.ui.transform);
         handles.ui.gameObject.AddComponent<SaveNoticeWatcher>().toast = toast;
         // Unreadable settings files are told together with the save's message, on one card.
