@@ -16,8 +16,11 @@ public sealed class PauseOverlay
         Teal = new(72, 178, 170, 255), Ink = new(74, 52, 46, 255);
     private float shown;
 
-    /// <summary>Draws the overlay (fading in over a few frames) and returns what the player clicked.</summary>
-    public Choice Draw(Fonts fonts, int width, int height, float unscaledDelta)
+    /// <summary>
+    /// Draws the overlay (fading in over a few frames) and returns what the player clicked: the button
+    /// under <paramref name="releasedAt"/>, where the left button was released this frame (window units).
+    /// </summary>
+    public Choice Draw(Fonts fonts, int width, int height, float unscaledDelta, Vector2? releasedAt)
     {
         shown = MathF.Min(1f, shown + unscaledDelta * 6f);
         var ease = 1f - (1f - shown) * (1f - shown);
@@ -30,15 +33,15 @@ public sealed class PauseOverlay
         var resume = new Rectangle(panel.X + 40 * scale, panel.Y + 140 * scale, panel.Width - 80 * scale, 70 * scale);
         var quit = new Rectangle(resume.X, resume.Y + 90 * scale, resume.Width, resume.Height);
         var clicked = Choice.None;
-        if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale)) clicked = Choice.Resume;
-        if (Button(fonts, quit, IconCodepoints.Glyph("close") + " Quit", Coral, scale)) clicked = Choice.Quit;
+        if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale, releasedAt)) clicked = Choice.Resume;
+        if (Button(fonts, quit, IconCodepoints.Glyph("close") + " Quit", Coral, scale, releasedAt)) clicked = Choice.Quit;
         return clicked;
     }
 
     /// <summary>Forgets the fade, so the next pause fades in again.</summary>
     public void Reset() => shown = 0f;
 
-    private static bool Button(Fonts fonts, Rectangle r, string label, Raylib_cs.Color colour, float scale)
+    private static bool Button(Fonts fonts, Rectangle r, string label, Raylib_cs.Color colour, float scale, Vector2? releasedAt)
     {
         var mouse = Raylib.GetMousePosition();
         var over = Raylib.CheckCollisionPointRec(mouse, r);
@@ -48,7 +51,8 @@ public sealed class PauseOverlay
         var face = new Rectangle(r.X, r.Y + sink, r.Width, r.Height);
         Raylib.DrawRectangleRounded(face, 0.5f, 12, over ? Raylib.ColorBrightness(colour, 0.08f) : colour);
         Centred(fonts, label, new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2), 32 * scale, Raylib_cs.Color.White);
-        return over && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // A click shorter than a frame still counts: the release is taken from the event queue.
+        return releasedAt is { } at && Raylib.CheckCollisionPointRec(at, r);
     }
 
     private static void Centred(Fonts fonts, string s, Vector2 centre, float size, Raylib_cs.Color colour)

@@ -53,6 +53,7 @@ public sealed class WindowHost
         // Labels are laid out with the advances they are drawn with.
         world.GetSystem<UiSystem>().textMeasurer = measurer;
         var input = new RaylibInput();
+        input.HookWindowEvents();
         Camera.renderBackend = renderer;
         var exit = 0;
         try
@@ -62,6 +63,7 @@ public sealed class WindowHost
         finally
         {
             Application.NotifyQuitting();
+            input.Dispose();
             Camera.renderBackend = null;
             renderer.Dispose();
             fonts.Dispose();
@@ -88,15 +90,14 @@ public sealed class WindowHost
             if (frame == 0) dt = 1f / 60f;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Application.isPaused);
-
             var dpi = Raylib.GetWindowScaleDPI().X;
             if (!(dpi > 0)) dpi = 1f;
             fonts.dpiScale = dpi;
             var pixelW = Raylib.GetRenderWidth();
             var pixelH = Raylib.GetRenderHeight();
             input.Feed(dpi, pixelW, pixelH, !Application.isPaused);
+            if (input.KeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (input.KeyPressed(KeyboardKey.Escape)) SetPaused(!Application.isPaused);
             world.Step(dt);
             audio?.Update();
             var updateEnd = clock.Elapsed.TotalSeconds;
@@ -119,7 +120,7 @@ public sealed class WindowHost
             }
             if (Application.isPaused)
             {
-                switch (pause.Draw(fonts, screenW, screenH, dt))
+                switch (pause.Draw(fonts, screenW, screenH, dt, input.leftReleasedAt))
                 {
                     case PauseOverlay.Choice.Resume: SetPaused(false); break;
                     case PauseOverlay.Choice.Quit: Application.Quit(); break;
