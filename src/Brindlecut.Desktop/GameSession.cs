@@ -41,6 +41,7 @@ public static class GameSession
         sb.Append(" frames=").Append(world.time.frameCount.ToString(inv));
         sb.Append(" game_seconds=").Append(world.time.time.ToString("0.0", inv));
         sb.Append(" wall_seconds=").Append(wallSeconds.ToString("0.0", inv));
+        sb.Append(" tools=").Append(m.equipmentManager?.TallySummary() ?? "");
         return sb.ToString();
     }
 }

@@ -6,7 +6,7 @@ namespace Brindlecut.Game.Tests;
 public class EquipmentTests
 {
     /// <summary>A tool that has work exactly when told so, and counts the strands it pretends to hold.</summary>
-    private sealed class FakeTool : Equipment, IHairTool
+    private sealed class FakeTool : Equipment, IStrandBudget
     {
         public bool hasWork;
         public int strands;
@@ -16,7 +16,7 @@ public class EquipmentTests
             if (!hasWork) return;
             var tools = Manager.Instance.equipmentManager!;
             tools.hairCount += strands;
-            tools.equipments.Add(this);
+            tools.Join(this);
         }
 
         public void CleanExcessiveHairs(float amount)
@@ -27,9 +27,7 @@ public class EquipmentTests
             tools.hairCount += strands;
         }
 
-        public void AddStrand(BodyHair strand) { }
-        public void AddTarget(Transform marker) { }
-        public Color hairColor { get; set; }
+        public int budgetOrder => ToolKinds.Of(toolType).playSlot;
     }
 
     private static (EquipmentManager tools, Dictionary<ToolType, FakeTool> fakes) FakeOrder(GameFixture f)
@@ -37,9 +35,7 @@ public class EquipmentTests
         var tools = f.game.manager.equipmentManager!;
         tools.playOrder.Clear();
         var fakes = new Dictionary<ToolType, FakeTool>();
-        ToolType[] order = [ToolType.BeardShaver, ToolType.HairShaver, ToolType.EyebrowTrim, ToolType.Piercing, ToolType.Pimple,
-            ToolType.Wax, ToolType.NoseWax, ToolType.NoseTrim, ToolType.Towel];
-        foreach (var type in order)
+        foreach (var type in ToolKinds.All.Select(k => k.type))
         {
             var tool = new GameObject(type.ToString()).AddComponent<FakeTool>();
             tool.toolType = type;

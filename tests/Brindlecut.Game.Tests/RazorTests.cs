@@ -110,7 +110,7 @@ public class RazorTests
         using var f = new GameFixture();
         var tools = f.game.manager.equipmentManager!;
         var shaver = tools.shaver!;
-        var anchors = f.game.manager.currentCharacter!.GetComponent<ToolAnchors>()!;
+        var anchors = f.game.manager.currentCharacter!;
         for (var i = 0; i < 50; i++)
         {
             var b = new GameObject("b").AddComponent<Beard>();

@@ -8,7 +8,7 @@ public class StrandTests
     /// <summary>One armed beard strand in front of the customer's face and a kinematic blade beside it.</summary>
     private static (Beard strand, Transform blade) StrandAndBlade(GameFixture f, bool target)
     {
-        var anchors = f.game.manager.currentCharacter!.GetComponent<ToolAnchors>()!;
+        var anchors = f.game.manager.currentCharacter!;
         var template = HairAssets.Instance.Kind(0).hairObject!;
         var strand = (Beard)EngineObject.Instantiate(template, anchors.faceCenter);
         strand.transform.position = anchors.faceCenter!.position + new Vector3(0, 0, -20);
@@ -57,7 +57,7 @@ public class StrandTests
         DataManager.Instance.Level = 2;
         Assert.True(f.RunUntil(() => shaver.beards.Count > 0, 10));
         Assert.NotEmpty(shaver.targetBeards);
-        var anchors = f.game.manager.currentCharacter!.GetComponent<ToolAnchors>()!;
+        var anchors = f.game.manager.currentCharacter!;
         shaver.Clean();
         f.world.Step(0.02f);
         Assert.Empty(shaver.beards);

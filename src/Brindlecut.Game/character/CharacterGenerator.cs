@@ -77,12 +77,10 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
         {
             foreach (var tool in tools!.playOrder)
             {
-                if (tool && tool is IHairTool hairTool) hairTool.hairColor = c;
-            }
-            // The razor's spray of cut hair is the same hair.
-            if (tools.shaver)
-            {
-                foreach (var feedback in tools.shaver!.feedbacks)
+                if (!tool || tool is not HairTool hairTool) continue;
+                hairTool.hairColor = c;
+                // A tool's spray of cut hair is the same hair.
+                foreach (var feedback in hairTool.feedbacks)
                 {
                     if (feedback is ParticleFeedback spray && spray)
                     {

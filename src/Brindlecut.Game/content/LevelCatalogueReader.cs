@@ -111,16 +111,11 @@ internal static class LevelCatalogueReader
             level.characterPreset = -1;
         }
 
-        keep &= CheckTexture(level.beardTexture, file, field + ".beardTexture", limits, report);
-        keep &= CheckTexture(level.eyebrowTexture, file, field + ".eyebrowTexture", limits, report);
-        keep &= CheckTexture(level.hairTexture, file, field + ".hairTexture", limits, report);
-
-        keep &= CheckSpots(ref level.piercingIndexes, limits.piercingSpots, "piercing", file, field + ".piercingIndexes", report);
-        keep &= CheckSpots(ref level.pimpleIndexes, limits.pimpleSpots, "pimple", file, field + ".pimpleIndexes", report);
-        keep &= CheckSpots(ref level.waxIndexes, limits.waxSpots, "wax", file, field + ".waxIndexes", report);
-        keep &= CheckSpots(ref level.noseWaxIndexes, limits.noseWaxSpots, "nose-wax", file, field + ".noseWaxIndexes", report);
-        keep &= CheckSpots(ref level.noseTrimmerIndexes, limits.noseTrimmerSpots, "nose-trimmer", file, field + ".noseTrimmerIndexes", report);
-        keep &= CheckSpots(ref level.towelIndexes, limits.towelSpots, "towel", file, field + ".towelIndexes", report);
+        foreach (var kind in ToolKinds.All)
+        {
+            if (kind.mask is { } mask) keep &= CheckTexture(mask(level), file, field + "." + kind.maskField, limits, report);
+            if (kind.spotList is { } list) keep &= CheckSpots(ref list(level), kind.spots.Count, kind.spotName, file, field + "." + kind.spotField, report);
+        }
         if (level.waxIndexes.Count > 0 && level.eyebrowTexture is null)
             report.Add(file, field + ".waxIndexes", "is set but the level has no eyebrowTexture, so the wax step never joins");
 

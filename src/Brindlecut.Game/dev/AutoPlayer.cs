@@ -7,9 +7,10 @@ namespace Brindlecut.Game;
 /// The built-in player: plays through the real input path, tapping panels like a person (a short
 /// pause to read, then a press and a release on the button). It declines every offer unless told to
 /// watch ads, and then waits out each rewarded card to its end as a person would; an interstitial it
-/// closes as soon as it may. Tools teach it their own gestures through <see cref="IAutoPlayGesture"/>.
-/// It keeps its own clock of real seconds, stopped while the host is paused, because game time stands
-/// still under an ad.
+/// closes as soon as it may. Each tool kind's row in <see cref="ToolKinds"/> names its strategy; a
+/// kind without one is ended with the done button, or, where there is none, logged and skipped after
+/// a while, so a run always ends. It keeps its own clock of real seconds, stopped while the host is
+/// paused, because game time stands still under an ad.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -39,6 +40,17 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Taps made so far.</summary>
     [NonSerialized] public int taps;
+
+    /// <summary>Seconds a tool without a strategy is given before the done button is tapped, and before it is skipped.</summary>
+    public float doneAfter = 2f, skipAfter = 12f;
+
+    /// <summary>Seconds a strategy is given before the player gives up on the tool the same way.</summary>
+    public float giveUpAfter = 90f;
+
+    [NonSerialized] private readonly Dictionary<ToolType, IToolPlayer?> players = [];
+    [NonSerialized] private IToolPlayer? playing;
+    [NonSerialized] private Equipment? current;
+    [NonSerialized] private float currentSince;
 
     protected override void Update()
     {
@@ -107,10 +119,55 @@ public sealed class AutoPlayer : Component
 
     private void PlayTool(EquipmentManager tools)
     {
-        var i = tools.equipmentIndex;
-        if (i < 0 || i >= tools.equipments.Count) return;
-        if (tools.equipments[i] is IAutoPlayGesture gesture && UIManager.Instance.inputPanel is { } panel && panel.activeInHierarchy)
-            gesture.AutoPlay(this);
+        var tool = tools.Current;
+        if (!ReferenceEquals(tool, current))
+        {
+            playing?.Lift(this);
+            playing = null;
+            current = tool;
+            currentSince = Time.time;
+        }
+        if (tool is null || !tool) return;
+        var panel = UIManager.Instance.inputPanel;
+        var takesDrags = panel is not null && panel && panel.activeInHierarchy;
+        var strategy = PlayerOf(tool.toolType);
+        if (strategy is not null)
+        {
+            if (!takesDrags)
+            {
+                playing?.Lift(this);
+                playing = null;
+                return;
+            }
+            if (Time.time - currentSince < giveUpAfter)
+            {
+                playing = strategy;
+                strategy.Play(tool, this);
+                return;
+            }
+            playing?.Lift(this);
+            playing = null;
+        }
+        // A tool without a strategy gets a moment before the done button; one whose strategy gave up gets it at once.
+        var waited = Time.time - currentSince - (strategy is not null ? giveUpAfter : doneAfter);
+        var done = UIManager.Instance.doneButton;
+        if (waited >= 0f && done is not null && done && done.gameObject.activeInHierarchy && done.interactable)
+        {
+            Tap(done.gameObject);
+            currentSince = float.MaxValue;
+        }
+        else if (waited >= skipAfter - doneAfter)
+        {
+            Log.Warning(string.Format("The built-in player has no way to play {0}; skipped FROM : {1}", tool.toolType, "AutoPlayer.PlayTool"));
+            currentSince = float.MaxValue;
+            tools.NextEquipment();
+        }
+    }
+
+    private IToolPlayer? PlayerOf(ToolType type)
+    {
+        if (!players.TryGetValue(type, out var p)) players[type] = p = ToolKinds.Of(type).player?.Invoke();
+        return p;
     }
 
     /// <summary>Presses at <paramref name="screen"/> (pixels, y up), for gestures that drag.</summary>
@@ -162,11 +219,4 @@ public sealed class AutoPlayer : Component
         }
         return buttons.Length > 0 ? buttons[^1].gameObject : panel;
     }
-}
-
-/// <summary>A tool that can play itself through the drag area.</summary>
-public interface IAutoPlayGesture
-{
-    /// <summary>Called every frame while the tool is current and takes drags; drive the pointer through the player.</summary>
-    void AutoPlay(AutoPlayer player);
 }

@@ -48,7 +48,7 @@ public sealed class StrokeMeter : Component
         }
     }
 
-    private static (int fallen, int standing) Count(List<Beard> strands)
+    private static (int fallen, int standing) Count(List<BodyHair> strands)
     {
         int fallen = 0, standing = 0;
         foreach (var b in strands)

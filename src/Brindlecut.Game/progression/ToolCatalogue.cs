@@ -31,16 +31,10 @@ public static class ToolCatalogue
         return tools;
     }
 
-    private static List<ToolObject> Records() =>
-    [
-        new() { toolType = ToolType.BeardShaver, toolName = "Razor", toolIndex = 0 },
-        new() { toolType = ToolType.HairShaver, toolName = "Clipper", toolIndex = 1 },
-        new() { toolType = ToolType.EyebrowTrim, toolName = "Brow Trimmer", toolIndex = 2 },
-        new() { toolType = ToolType.Piercing, toolName = "Piercing Pliers", toolIndex = 3 },
-        new() { toolType = ToolType.Pimple, toolName = "Pimple Popper", toolIndex = 4 },
-        new() { toolType = ToolType.Wax, toolName = "Wax Strip", toolIndex = 5 },
-        new() { toolType = ToolType.NoseWax, toolName = "Nose Wax", toolIndex = 6 },
-        new() { toolType = ToolType.NoseTrim, toolName = "Nose Scissors", toolIndex = 7 },
-        new() { toolType = ToolType.Towel, toolName = "Hot Towel", toolIndex = 8 },
-    ];
+    private static List<ToolObject> Records()
+    {
+        var tools = new List<ToolObject>(ToolKinds.All.Count);
+        foreach (var kind in ToolKinds.All) tools.Add(new ToolObject { toolType = kind.type, toolName = kind.name, toolIndex = kind.playSlot });
+        return tools;
+    }
 }

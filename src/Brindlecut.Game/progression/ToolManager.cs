@@ -25,11 +25,11 @@ public sealed class ToolManager : MonoSingleton<ToolManager>
         {
             foreach (var tool in tools)
             {
-                if (tool.isSorted || !ToolUse.Uses(data.levels[i], tool.toolType)) continue;
+                if (tool.isSorted || !ToolKinds.Uses(data.levels[i], tool.toolType)) continue;
                 tool.isSorted = true;
                 tool.openingLevel = i;
                 toolsSorted.Add(tool);
-                if (ToolUse.IsListBased(tool.toolType)) Log.Info($"Tool {tool.toolType} is Sorted at Level: {i}");
+                if (ToolKinds.Of(tool.toolType).IsListBased) Log.Info($"Tool {tool.toolType} is Sorted at Level: {i}");
             }
         }
         // Only levels of the catalogue can open a tool, so the walk ends at its last level however high the player is.
@@ -44,10 +44,10 @@ public sealed class ToolManager : MonoSingleton<ToolManager>
         var level = data.levels[index];
         foreach (var tool in toolsSorted)
         {
-            if (tool.isOpened || !ToolUse.Uses(level, tool.toolType)) continue;
+            if (tool.isOpened || !ToolKinds.Uses(level, tool.toolType)) continue;
             tool.isOpened = true;
             tool.openedLevel = index;
-            if (ToolUse.IsListBased(tool.toolType)) Log.Info($"Tool {tool.toolType} is Opened at Level: {index}");
+            if (ToolKinds.Of(tool.toolType).IsListBased) Log.Info($"Tool {tool.toolType} is Opened at Level: {index}");
         }
     }
 

@@ -107,7 +107,7 @@ public static class GameScene
             toast.Show(string.Join("\n", notices));
         }
         ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
-        var equipment = ToolsBuilder.Build(customer, handles.ui);
+        var equipment = ToolsBuilder.Build(customer, target.character, handles.ui);
         var shop = ShopScreenBuilder.Build(handles, handles.ui.transform);
         handles.adNetwork.card = HouseAdCardBuilder.Build(handles.ui.transform);
         if (handles.ui.fadeImage is { } fade) fade.transform.SetAsLastSibling();

@@ -29,11 +29,37 @@ public class BodyHair : Component, ITriggerListener
     /// <summary>The strand's hair kind (index into <see cref="GameData.hairData"/>).</summary>
     public int hairDataIndex;
 
-    /// <summary>Tags a placed strand (beard and head hair).</summary>
-    public virtual void Tag(bool correctCut, int hairDataIndex) { }
+    /// <summary>The tool that grows and cuts this kind of strand; set on the template, so every copy keeps it.</summary>
+    public HairTool? tool;
+
+    /// <summary>Tags a placed strand whose marker hangs on the target face centre (beard and head hair).</summary>
+    public virtual void Tag(bool correctCut, int hairDataIndex) => TagAs(correctCut, hairDataIndex, tool?.anchors?.targetFaceCenter);
 
     /// <summary>Tags a placed strand whose marker hangs under <paramref name="parent"/> (eyebrows).</summary>
-    public virtual void Tag(bool correctCut, int hairDataIndex, Transform parent) { }
+    public virtual void Tag(bool correctCut, int hairDataIndex, Transform parent) => TagAs(correctCut, hairDataIndex, parent);
+
+    /// <summary>
+    /// Tags a freshly placed strand, the same for every hair kind: a target-look strand gets a marker
+    /// at its own local pose under <paramref name="markerParent"/>; any other is drawn with its kind's
+    /// wrong-hair material (and roughed up where the kind says so). Either way its tool takes it in.
+    /// </summary>
+    public void TagAs(bool correctCut, int index, Transform? markerParent)
+    {
+        SetTag(correctCut, index);
+        if (correctCut)
+        {
+            if (PlaceMarker(index, markerParent) is { } marker) tool?.AddTarget(marker);
+        }
+        else
+        {
+            UseWrongMaterial(index);
+            Untidy();
+        }
+        tool?.AddStrand(this);
+    }
+
+    /// <summary>What a wrong strand of this kind does besides its colour; nothing by default.</summary>
+    protected virtual void Untidy() { }
 
     /// <summary>A collider touched the strand; the tools also call it with none to drop the strands left at the end.</summary>
     public virtual void OnTriggerEnter(Collider? other) { }
@@ -88,7 +114,7 @@ public class BodyHair : Component, ITriggerListener
         body.isKinematic = false;
         body.useGravity = true;
         var data = HairTuning(manager, hairDataIndex);
-        var pivot = ToolAnchors.OfCustomer("BodyHair.Fall")?.pivotPoint;
+        var pivot = tool?.anchors?.pivotPoint;
         var r = Random.insideUnitSphere;
         var d = (transform.position - (pivot is not null ? pivot.position : transform.position)) + 2f * r;
         if (data is not null && d != Vector3.Zero) body.AddForce(data.hairForce * Vector3.Normalize(d), ForceMode.Force);

@@ -14,12 +14,20 @@ public sealed class EquipmentManager : Component
     /// <summary>The beard razor.</summary>
     public Shaver? shaver;
 
+    /// <summary>The head-hair clipper.</summary>
+    public HairShaver? hairShaver;
+
+    /// <summary>The eyebrow trimmer.</summary>
+    public EyeBrowTrimmer? eyeBrowTrimmer;
+
     /// <summary>
-    /// Every tool of the scene in play order (beard razor, head-hair clipper, eyebrow trimmer, piercing
-    /// pliers, pimple popper, wax strip, nose wax, nose-hair trimmer, hot towel); set-up asks each one
-    /// to place its work in this order, so <see cref="equipments"/> keeps it too.
+    /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
+    /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.
     /// </summary>
     public List<Equipment> playOrder = [];
+
+    /// <summary>Per tool kind of the run: stages played and stages the tool ended by its own finish rule.</summary>
+    [NonSerialized] public readonly Dictionary<ToolType, ToolTally> tallies = [];
 
     /// <summary>The tools of the current level, in play order.</summary>
     public List<Equipment> equipments = [];
@@ -58,11 +66,24 @@ public sealed class EquipmentManager : Component
         equipments.Clear();
     }
 
+    /// <summary>
+    /// Puts <paramref name="tool"/> on this level's list (from its <see cref="Equipment.Create"/>);
+    /// a tool already on it is not listed twice.
+    /// </summary>
+    public void Join(Equipment tool)
+    {
+        if (!equipments.Contains(tool)) equipments.Add(tool);
+    }
+
     /// <summary>Activates the current tool.</summary>
     public void StartNextEquipment()
     {
         CharacterEyeLook.Instance?.ResetEyes();
-        if (Current is { } tool) tool.Initialize();
+        if (Current is { } tool)
+        {
+            Tally(tool.toolType).played++;
+            tool.Initialize();
+        }
         else Log.Error(string.Format("No tool at index {0} ERROR_FROM: {1}", equipmentIndex, "StartNextEquipment"));
     }
 
@@ -108,32 +129,44 @@ public sealed class EquipmentManager : Component
     public static Vector3 CameraAngles(Vector3 rotation, Vector2 easeMultipliers) =>
         new(0f, rotation.Y / easeMultipliers.X, rotation.Z / easeMultipliers.Y);
 
-    /// <summary>The hair tool of kind <paramref name="type"/> in the play order, or null.</summary>
-    public IHairTool? HairTool(ToolType type)
+    /// <summary>The current tool ended by its own finish rule (not the done button or the timer).</summary>
+    public void CountOwnFinish(Equipment tool) => Tally(tool.toolType).own++;
+
+    /// <summary>For each tool kind played, in play order, "Type:own/played", joined by commas.</summary>
+    public string TallySummary()
     {
-        foreach (var tool in playOrder)
+        var sb = new System.Text.StringBuilder();
+        foreach (var kind in ToolKinds.All)
         {
-            if (tool && tool.toolType == type && tool is IHairTool hairTool) return hairTool;
+            if (!tallies.TryGetValue(kind.type, out var t) || t.played == 0) continue;
+            if (sb.Length > 0) sb.Append(',');
+            sb.Append(kind.type).Append(':').Append(t.own).Append('/').Append(t.played);
         }
-        return null;
+        return sb.ToString();
     }
 
-    private Equipment? Current => equipmentIndex >= 0 && equipmentIndex < equipments.Count ? equipments[equipmentIndex] : null;
+    private ToolTally Tally(ToolType type)
+    {
+        if (!tallies.TryGetValue(type, out var t)) tallies[type] = t = new ToolTally();
+        return t;
+    }
 
-    private static readonly ToolType[] TrimOrder = [ToolType.HairShaver, ToolType.BeardShaver, ToolType.EyebrowTrim];
+    /// <summary>The current tool, or null between tools and after the last one.</summary>
+    public Equipment? Current => equipmentIndex >= 0 && equipmentIndex < equipments.Count ? equipments[equipmentIndex] : null;
 
-    // Each hair tool keeps about 1 / amount of its strands, so the level ends near the budget.
+    // Each hair tool keeps about 1 / amount of its strands, so the level ends near the budget; the
+    // kinds give back in their budget order (head hair, beard, brows).
     private void CleanExtraHairs()
     {
         var amount = (float)hairCount / maxHairCount;
         if (amount <= 1f) return;
-        foreach (var kind in TrimOrder)
+        var budgeted = new List<IStrandBudget>();
+        foreach (var tool in playOrder)
         {
-            foreach (var tool in playOrder)
-            {
-                if (tool && tool.toolType == kind && tool is IHairTool hairTool) hairTool.CleanExcessiveHairs(amount);
-            }
+            if (tool && tool is IStrandBudget b) budgeted.Add(b);
         }
+        budgeted.Sort((x, y) => x.budgetOrder.CompareTo(y.budgetOrder));
+        foreach (var b in budgeted) b.CleanExcessiveHairs(amount);
     }
 
     private IEnumerator NextEquipmentRoutine()
@@ -158,17 +191,18 @@ public sealed class EquipmentManager : Component
 }
 
 /// <summary>A tool that grows hair strands and gives some back when the level's strand budget is exceeded.</summary>
-public interface IHairTool
+public interface IStrandBudget
 {
-    /// <summary>The customer's hair colour, renewed for each customer before the tools are created.</summary>
-    Color hairColor { get; set; }
+    /// <summary>Order in which the tools give strands back (lowest first).</summary>
+    int budgetOrder { get; }
 
     /// <summary>Keeps about 1 / <paramref name="amount"/> of the tool's strands, updating <see cref="EquipmentManager.hairCount"/>.</summary>
     void CleanExcessiveHairs(float amount);
+}
 
-    /// <summary>Takes a freshly tagged strand into the tool's strand list.</summary>
-    void AddStrand(BodyHair strand);
-
-    /// <summary>Takes the marker of a target-look strand into the tool's target list, for <see cref="Equipment.Clean"/>.</summary>
-    void AddTarget(Transform marker);
+/// <summary>One tool kind's stages in a run: how many were played and how many the tool ended by its own finish rule.</summary>
+public sealed class ToolTally
+{
+    public int played;
+    public int own;
 }

@@ -13,20 +13,6 @@ namespace Brindlecut.Game;
 /// </summary>
 public static class ToolSheet
 {
-    /// <summary>The tools in the order the sheet shows them, with how far each bust turns to show its tool (most work on its right side).</summary>
-    public static readonly (ToolType tool, string caption, float turn)[] Tools =
-    [
-        (ToolType.BeardShaver, "Razor", -35f),
-        (ToolType.HairShaver, "Clipper", -45f),
-        (ToolType.EyebrowTrim, "Brow Trimmer", -20f),
-        (ToolType.NoseTrim, "Nose Scissors", -25f),
-        (ToolType.Wax, "Wax Strip", -15f),
-        (ToolType.NoseWax, "Nose Wax", -30f),
-        (ToolType.Pimple, "Pimple Popper", -35f),
-        (ToolType.Piercing, "Piercing Pliers", -25f),
-        (ToolType.Towel, "Hot Towel", -10f),
-    ];
-
     /// <summary>How much larger than in play the sheet draws the tools.</summary>
     public const float Legible = 1.6f;
 
@@ -36,90 +22,98 @@ public static class ToolSheet
     public static void Build(LookBookStage stage)
     {
         stage.Title("Tools");
-        foreach (var (tool, caption, turn) in Tools)
+        foreach (var kind in ToolKinds.All)
         {
             var bust = stage.Bust(LookBookStage.Model(hair: 0));
-            Dress(bust, tool);
-            stage.grid.Add(bust.transform, caption, turn);
+            kind.sheetDress?.Invoke(bust);
+            stage.grid.Add(bust.transform, kind.name, kind.sheetTurn);
         }
     }
 
-    /// <summary>Puts <paramref name="tool"/>'s model on <paramref name="bust"/>'s head, as it sits at work.</summary>
-    public static void Dress(CurrentCharacter bust, ToolType tool)
+    /// <summary>The razor on the cheek.</summary>
+    public static void Razor(CurrentCharacter bust)
     {
         var head = bust.faceRenderer!.transform;
-        switch (tool)
+        var (p, n) = Spot(-0.5f, -0.42f);
+        Hold(head, "Razor", ToolMeshBuilder.Razor, ToolsBuilder.RazorScale, p + n * 0.05f, n + new Vector3(0.15f, -1.1f, 0f), Across(n),
+            new Color(0.2f, 0.55f, 0.85f), Blade, White);
+    }
+
+    /// <summary>The clipper at the temple.</summary>
+    public static void Clipper(CurrentCharacter bust)
+    {
+        var head = bust.faceRenderer!.transform;
+        // Blade on the hair above the ear, the body lying up the side of the head.
+        var (p, n) = Spot(-1.15f, 0.3f);
+        var up = Vector3.Normalize(Vector3.UnitY - Vector3.Dot(Vector3.UnitY, n) * n);
+        Hold(head, "Clipper", ToolMeshBuilder.Clipper, 0.5f, p + n * 0.45f, up + n * 0.55f, Across(n),
+            UiStyle.Orange, Steel, UiStyle.Cocoa);
+    }
+
+    /// <summary>The trimmer on a brow.</summary>
+    public static void BrowTrimmer(CurrentCharacter bust)
+    {
+        var head = bust.faceRenderer!.transform;
+        var (p, n) = Spot(HeadLayout.BrowRight.X, HeadLayout.BrowRight.Y + 0.06f);
+        var body = Hold(head, "Brow Trimmer", ToolMeshBuilder.TrimmerBody, 0.5f, p + n * 0.15f, n + new Vector3(0.7f, 0.7f, 0f), Vector3.UnitY,
+            UiStyle.Teal, Steel, UiStyle.Gold);
+        var blade = Part(body, "Trimmer Blade", ArtLibrary.Get("trimmer-blade", ToolMeshBuilder.TrimmerBlade), Steel, Blade);
+        blade.localEulerAngles = new Vector3(0, 0, 20f);
+    }
+
+    /// <summary>Scissors in a nostril.</summary>
+    public static void NoseScissors(CurrentCharacter bust)
+    {
+        var head = bust.faceRenderer!.transform;
+        var (p, n) = Spot(HeadLayout.NostrilRight.X, HeadLayout.NostrilRight.Y);
+        Hold(head, "Nose Scissors", ToolMeshBuilder.Scissors, 0.8f, p - n * 0.05f, n + new Vector3(0.5f, -0.8f, 0f), Vector3.UnitX,
+            UiStyle.Orange, Steel, UiStyle.Cocoa);
+    }
+
+    /// <summary>A wax strip over a brow.</summary>
+    public static void WaxStrip(CurrentCharacter bust) => WaxStripOn(bust.faceRenderer!.transform);
+
+    /// <summary>Wax sticks in the nose.</summary>
+    public static void NoseWax(CurrentCharacter bust)
+    {
+        var head = bust.faceRenderer!.transform;
+        for (var side = 0; side < 2; side++)
         {
-            case ToolType.BeardShaver:
-                {
-                    var (p, n) = Spot(-0.5f, -0.42f);
-                    Hold(head, "Razor", ToolMeshBuilder.Razor, ToolsBuilder.RazorScale, p + n * 0.05f, n + new Vector3(0.15f, -1.1f, 0f), Across(n),
-                        new Color(0.2f, 0.55f, 0.85f), Blade, White);
-                    break;
-                }
-            case ToolType.HairShaver:
-                {
-                    // Blade on the hair above the ear, the body lying up the side of the head.
-                    var (p, n) = Spot(-1.15f, 0.3f);
-                    var up = Vector3.Normalize(Vector3.UnitY - Vector3.Dot(Vector3.UnitY, n) * n);
-                    Hold(head, "Clipper", ToolMeshBuilder.Clipper, 0.5f, p + n * 0.45f, up + n * 0.55f, Across(n),
-                        UiStyle.Orange, Steel, UiStyle.Cocoa);
-                    break;
-                }
-            case ToolType.EyebrowTrim:
-                {
-                    var (p, n) = Spot(HeadLayout.BrowRight.X, HeadLayout.BrowRight.Y + 0.06f);
-                    var body = Hold(head, "Brow Trimmer", ToolMeshBuilder.TrimmerBody, 0.5f, p + n * 0.15f, n + new Vector3(0.7f, 0.7f, 0f), Vector3.UnitY,
-                        UiStyle.Teal, Steel, UiStyle.Gold);
-                    var blade = Part(body, "Trimmer Blade", ArtLibrary.Get("trimmer-blade", ToolMeshBuilder.TrimmerBlade), Steel, Blade);
-                    blade.localEulerAngles = new Vector3(0, 0, 20f);
-                    break;
-                }
-            case ToolType.NoseTrim:
-                {
-                    var (p, n) = Spot(HeadLayout.NostrilRight.X, HeadLayout.NostrilRight.Y);
-                    Hold(head, "Nose Scissors", ToolMeshBuilder.Scissors, 0.8f, p - n * 0.05f, n + new Vector3(0.5f, -0.8f, 0f), Vector3.UnitX,
-                        UiStyle.Orange, Steel, UiStyle.Cocoa);
-                    break;
-                }
-            case ToolType.Wax: WaxStrip(head); break;
-            case ToolType.NoseWax:
-                for (var side = 0; side < 2; side++)
-                {
-                    var nostril = side == 0 ? HeadLayout.NostrilRight : HeadLayout.NostrilLeft;
-                    var (p, _) = Spot(nostril.X, nostril.Y);
-                    var stick = Part(head, "Nose Wax Stick", ArtLibrary.Get("nosewax-stick", ToolMeshBuilder.NoseWaxStick), new Color(0.88f, 0.7f, 0.48f), new Color(0.96f, 0.62f, 0.18f));
-                    stick.localPosition = p + new Vector3(0, 0.1f, -0.15f);
-                    // Hanging out of the nostril, leaning forward and a little apart.
-                    stick.localEulerAngles = new Vector3(-40f, 0f, side == 0 ? -12f : 12f);
-                    stick.localScale = new Vector3(0.7f * Legible);
-                }
-                break;
-            case ToolType.Pimple: Pimple(head); break;
-            case ToolType.Piercing:
-                {
-                    bust.SetFace(HeadLayout.PiercingPlaces[1].blendShapeName, 60f);
-                    var ring = ExpressionSheet.Ring(bust, 1).transform.localPosition;
-                    var (_, n) = Spot(HeadLayout.PiercingPlaces[1].angles.X, HeadLayout.PiercingPlaces[1].angles.Y);
-                    var jaws = Vector3.Normalize(-n + new Vector3(0.25f, 0.45f, 0f));
-                    const float scale = 0.75f * Legible;
-                    var hinge = ring - jaws * 1.1f * scale;
-                    for (var side = -1; side <= 1; side += 2)
-                    {
-                        var half = Part(head, "Pliers", ArtLibrary.Get("pliers" + side, () => ToolMeshBuilder.PliersHalf(side)), UiStyle.Teal, Steel);
-                        half.localPosition = hinge;
-                        half.localRotation = Rotation.LookRotation(jaws, Vector3.UnitY) * Rotation.Euler(0, side * 6f, 0);
-                        half.localScale = new Vector3(scale);
-                    }
-                    break;
-                }
-            case ToolType.Towel:
-                {
-                    Part(head, "Hot Towel", ArtLibrary.Get("lookbook-towel", WrappedTowel), new Color(0.99f, 0.96f, 0.9f));
-                    break;
-                }
+            var nostril = side == 0 ? HeadLayout.NostrilRight : HeadLayout.NostrilLeft;
+            var (p, _) = Spot(nostril.X, nostril.Y);
+            var stick = Part(head, "Nose Wax Stick", ArtLibrary.Get("nosewax-stick", ToolMeshBuilder.NoseWaxStick), new Color(0.88f, 0.7f, 0.48f), new Color(0.96f, 0.62f, 0.18f));
+            stick.localPosition = p + new Vector3(0, 0.1f, -0.15f);
+            // Hanging out of the nostril, leaning forward and a little apart.
+            stick.localEulerAngles = new Vector3(-40f, 0f, side == 0 ? -12f : 12f);
+            stick.localScale = new Vector3(0.7f * Legible);
         }
     }
+
+    /// <summary>Finger and thumb either side of a pimple.</summary>
+    public static void PimplePopper(CurrentCharacter bust) => PimpleOn(bust.faceRenderer!.transform);
+
+    /// <summary>Pliers on a lip ring.</summary>
+    public static void PiercingPliers(CurrentCharacter bust)
+    {
+        var head = bust.faceRenderer!.transform;
+        bust.SetFace(HeadLayout.PiercingPlaces[1].blendShapeName, 60f);
+        var ring = ExpressionSheet.Ring(bust, 1).transform.localPosition;
+        var (_, n) = Spot(HeadLayout.PiercingPlaces[1].angles.X, HeadLayout.PiercingPlaces[1].angles.Y);
+        var jaws = Vector3.Normalize(-n + new Vector3(0.25f, 0.45f, 0f));
+        const float scale = 0.75f * Legible;
+        var hinge = ring - jaws * 1.1f * scale;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var half = Part(head, "Pliers", ArtLibrary.Get("pliers" + side, () => ToolMeshBuilder.PliersHalf(side)), UiStyle.Teal, Steel);
+            half.localPosition = hinge;
+            half.localRotation = Rotation.LookRotation(jaws, Vector3.UnitY) * Rotation.Euler(0, side * 6f, 0);
+            half.localScale = new Vector3(scale);
+        }
+    }
+
+    /// <summary>The hot towel over the beard.</summary>
+    public static void HotTowel(CurrentCharacter bust) =>
+        Part(bust.faceRenderer!.transform, "Hot Towel", ArtLibrary.Get("lookbook-towel", WrappedTowel), new Color(0.99f, 0.96f, 0.9f));
 
     // A skin point of the neutral head and its outward normal.
     private static (Vector3 point, Vector3 normal) Spot(float theta, float phi) =>
@@ -156,7 +150,7 @@ public static class ToolSheet
     }
 
     // The strip's links follow the right brow's curve, paper up, a little off the skin.
-    private static void WaxStrip(Transform head)
+    private static void WaxStripOn(Transform head)
     {
         const float scale = 0.5f * Legible;
         var phi = HeadLayout.BrowRight.Y + 0.02f;
@@ -176,7 +170,7 @@ public static class ToolSheet
     }
 
     // A pimple on the right cheek with a fingertip above it and a thumb below, pressing in.
-    private static void Pimple(Transform head)
+    private static void PimpleOn(Transform head)
     {
         var (p, n) = Spot(-0.42f, -0.3f);
         var pimple = Part(head, "Pimple", ArtLibrary.Get("pimple", ToolMeshBuilder.Pimple), new Color(0.95f, 0.55f, 0.5f), new Color(1f, 0.97f, 0.85f));

@@ -142,6 +142,27 @@ public static class HeadLayout
         new("BS.PiercingEarLeft", new Vector2(MathF.PI / 2 - 0.04f, -0.22f), 1),
     };
 
+    /// <summary>The piercing places as head angles, in the same order.</summary>
+    public static readonly Vector2[] PiercingAngles = Array.ConvertAll(PiercingPlaces, p => p.angles);
+
+    // ---- The other spot tools' places, in the order the level data address them (θ, φ in radians).
+
+    /// <summary>Pimples: forehead left and right, left cheek, right cheek, nose tip, chin, left jaw, right jaw.</summary>
+    public static readonly Vector2[] PimplePlaces =
+    {
+        new(0.25f, 0.55f), new(-0.25f, 0.55f), new(0.42f, -0.3f), new(-0.42f, -0.3f),
+        new(0f, -0.14f), new(0f, -0.78f), new(0.72f, -0.62f), new(-0.72f, -0.62f),
+    };
+
+    /// <summary>Wax strips: over the left and the right brow.</summary>
+    public static readonly Vector2[] WaxPlaces = { BrowLeft, BrowRight };
+
+    /// <summary>Nose wax and nose-hair tufts: the left and the right nostril.</summary>
+    public static readonly Vector2[] NostrilPlaces = { NostrilLeft, NostrilRight };
+
+    /// <summary>Towels: over the face, the forehead and the neck.</summary>
+    public static readonly Vector2[] TowelPlaces = { new(0f, -0.3f), new(0f, 0.55f), new(0f, -1.05f) };
+
     // ---- Blend shapes of the head mesh, in mesh order.
 
     /// <summary>

@@ -47,26 +47,14 @@ public static class ToolIcons
     public static Sprite Burst => ArtLibrary.Get("toolicon:burst", PaintBurst);
 
     /// <summary>One filled shape of an icon: its signed distance (unit square) and colour.</summary>
-    private readonly record struct Part(Func<Vector2, float> Distance, Color Fill);
+    internal readonly record struct Part(Func<Vector2, float> Distance, Color Fill);
 
-    private static Part[] Parts(ToolType kind) => kind switch
-    {
-        ToolType.BeardShaver => Razor(),
-        ToolType.HairShaver => Clipper(),
-        ToolType.EyebrowTrim => BrowTrimmer(),
-        ToolType.NoseTrim => NoseScissors(),
-        ToolType.Wax => WaxStrip(),
-        ToolType.NoseWax => NoseWaxPot(),
-        ToolType.Pimple => PimplePopper(),
-        ToolType.Piercing => PiercingPliers(),
-        ToolType.Towel => HotTowel(),
-        _ => [],
-    };
+    private static Part[] Parts(ToolType kind) => ToolKinds.Of(kind).icon();
 
     // ---- the icons ---------------------------------------------------------------------------------
 
     /// <summary>A safety razor leaning right: orange grip, steel neck, a wide head over a bright blade.</summary>
-    private static Part[] Razor()
+    internal static Part[] Razor()
     {
         const float a = -32f;
         return
@@ -81,7 +69,7 @@ public static class ToolIcons
     }
 
     /// <summary>An electric clipper: a teal body with a white switch under a toothed steel head.</summary>
-    private static Part[] Clipper()
+    internal static Part[] Clipper()
     {
         const float a = -18f;
         return
@@ -95,7 +83,7 @@ public static class ToolIcons
     }
 
     /// <summary>A slim pink pen trimmer leaning left, with an eyebrow arching beside its head.</summary>
-    private static Part[] BrowTrimmer()
+    internal static Part[] BrowTrimmer()
     {
         const float a = 28f;
         return
@@ -110,7 +98,7 @@ public static class ToolIcons
     }
 
     /// <summary>Small round-tipped scissors with teal finger rings.</summary>
-    private static Part[] NoseScissors()
+    internal static Part[] NoseScissors()
     {
         const float a = -22f;
         var pivot = new Vector2(0, 0.06f);
@@ -130,7 +118,7 @@ public static class ToolIcons
     }
 
     /// <summary>A cloth strip with a pink pull tab and a layer of amber wax that has caught a few hairs.</summary>
-    private static Part[] WaxStrip()
+    internal static Part[] WaxStrip()
     {
         const float a = -16f;
         return
@@ -143,7 +131,7 @@ public static class ToolIcons
     }
 
     /// <summary>A sky-blue pot of wax with a wooden stick dipped in it, a blob of wax on its end.</summary>
-    private static Part[] NoseWaxPot()
+    internal static Part[] NoseWaxPot()
     {
         var stick = (a: new Vector2(-0.02f, -0.02f), b: new Vector2(0.22f, 0.30f));
         return
@@ -158,7 +146,7 @@ public static class ToolIcons
     }
 
     /// <summary>A steel extractor with a mint grip and a loop at each end, beside a pink spot.</summary>
-    private static Part[] PimplePopper()
+    internal static Part[] PimplePopper()
     {
         const float a = -38f;
         return
@@ -174,7 +162,7 @@ public static class ToolIcons
     }
 
     /// <summary>Pliers with red grips and a steel head, a gold ring held in their jaws.</summary>
-    private static Part[] PiercingPliers()
+    internal static Part[] PiercingPliers()
     {
         const float a = -12f;
         return
@@ -192,7 +180,7 @@ public static class ToolIcons
     }
 
     /// <summary>A rolled peach towel with orange stripes and its spiral end, steam curling above it.</summary>
-    private static Part[] HotTowel()
+    internal static Part[] HotTowel()
     {
         Vector2 end = new(-0.18f, -0.16f);
         float Roll(Vector2 p) => Capsule(p, end, new(0.22f, -0.16f), 0.16f);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+public abstract partial class HairTool
+{
+    /// <summary>
+    /// Grows this level's strands and joins the level's tools. A level without the kind's mask leaves
+    /// the tool out; a mask that cannot be loaded grows nothing. Joining twice is harmless.
+    /// </summary>
+    public override void Create()
+    {
+        var manager = Manager.Instance;
+        var level = manager.levelObject;
+        if (level is null || ToolKinds.Of(toolType).mask?.Invoke(level) is not { } mask) return;
+        var tools = manager.equipmentManager!;
+        var texture = mask.texture;
+        var grownBefore = strands.Count;
+        if (anchors is null || pivotPoint is null || rayPoint is null)
+            Log.Error(string.Format("<color=red>The customer has no tool anchors ERROR_FROM: {0}</color>", GetType().Name + ".Create"));
+        else if (texture is not null)
+            Sweep(texture, data, settings.factors(level));
+        // Markers that never move against their figure draw as one mesh riding it.
+        if (markerBatch is null && targets.Count > 0 && targets[0] is { } first && first.parent is { } figure && AllUnder(figure))
+            markerBatch = StaticBatching.Combine(targets, figure, GetType().Name + "Markers");
+        tools.hairCount += strands.Count - grownBefore;
+        if (!settings.needsWrongStrands || HasWrongStrand()) tools.Join(this);
+    }
+
+    // Rays from the ray point towards the pivot, turned over a half-turn in a and a full turn in b
+    // with random steps between d and m degrees, against the kind's shells alone.
+    private void Sweep(Texture2D texture, HairData d0, Vector2 factors)
+    {
+        var d = d0.hairDensity * factors.X;
+        var m = d0.randomhairDensityMultiplier * d0.hairDensity * factors.X;
+        if (!(d > 0f) || !(m > 0f) || float.IsInfinity(m))
+        {
+            // A step of zero or less would never finish the sweep.
+            Log.Error(string.Format("<color=red>Strand density {0}..{1} is not a positive step; nothing grows ERROR_FROM: {2}</color>", d, m, GetType().Name + ".Create"));
+            return;
+        }
+        var pixels = texture.GetPixels();
+        var size = new MaskSize(texture.width, texture.height);
+        var pivot = pivotPoint!;
+        var ray = rayPoint!;
+        var length = Vector3.Distance(pivot.position, ray.position);
+        var mask = 1 << Layers.HairShell;
+        SetShells(true);
+        for (var a = 0f; a < 180f; a += Random.Range(d, m))
+        {
+            for (var b = 0f; b < 360f; b += Random.Range(d, m))
+            {
+                pivot.localEulerAngles = new Vector3(0f, a, b);
+                var from = ray.position;
+                if (Physics.Raycast(from, pivot.position - from, out var hit, length, mask))
+                    PlaceStrand(hit, pixels, size, d0, factors.Y);
+            }
+        }
+        SetShells(false);
+    }
+
+    private void SetShells(bool on)
+    {
+        foreach (var i in settings.shells)
+        {
+            if (anchors!.Shell(i) is { } shell) shell.enabled = on;
+            else if (on) Log.Error(string.Format("<color=red>The customer has no collision shell {0} ERROR_FROM: {1}</color>", i, GetType().Name + ".Create"));
+        }
+    }
+
+    // One strand where the mask is opaque enough: fainter texels grow smaller strands, red over green
+    // marks the target look.
+    private void PlaceStrand(in RaycastHit hit, Color[] colors, MaskSize size, HairData d, float scaleMultiplier)
+    {
+        var c = colors[MaskIndex(hit.textureCoord, size.width, size.height)];
+        if (c.a <= minAlpha) return;
+        var target = c.r > c.g;
+        if (!Grows(target)) return;
+        if (HairAssets.Instance.Kind(settings.hairKind).hairObject is not { } template) return;
+        var p = hit.point;
+        var f = (GrowTowards() - p) + d.randomHairStartRotation * Random.insideUnitSphere;
+        var strand = Instantiate(template, p, Rotation.LookRotation(f, Vector3.UnitY));
+        var t = strand.transform;
+        t.localScale *= c.a * Random.Range(d.scaleFactor.X, d.scaleFactor.Y) * scaleMultiplier;
+        var (parent, markerParent) = HangOn(p);
+        t.SetParent(parent, true);
+        strand.TagAs(target, settings.hairKind, markerParent);
+    }
+
+    /// <summary>Whether a strand of the target look (or not) grows at all; all do unless the kind says otherwise.</summary>
+    protected virtual bool Grows(bool targetLook) => true;
+
+    /// <summary>The point a new strand points at (before its random tilt): the head's centre.</summary>
+    protected virtual Vector3 GrowTowards() => pivotPoint!.position;
+
+    /// <summary>What a strand grown at <paramref name="point"/> hangs on, and what its marker hangs on: the face centres.</summary>
+    protected virtual (Transform? strand, Transform? marker) HangOn(Vector3 point) => (anchors!.faceCenter, anchors.targetFaceCenter);
+
+    /// <summary>
+    /// The pixel-array index of texture coordinate <paramref name="uv"/>: u × width and v × height
+    /// rounded (halves to even), and a coordinate that rounds onto the far edge is kept on the last
+    /// column or row.
+    /// </summary>
+    public static int MaskIndex(Vector2 uv, int width, int height)
+    {
+        var x = Math.Clamp(Mathf.RoundToInt(uv.X * width), 0, width - 1);
+        var y = Math.Clamp(Mathf.RoundToInt(uv.Y * height), 0, height - 1);
+        return x + y * width;
+    }
+
+    private bool HasWrongStrand()
+    {
+        foreach (var s in strands)
+        {
+            if (s && !s.correctCutHair) return true;
+        }
+        return false;
+    }
+
+    private bool AllUnder(Transform figure)
+    {
+        foreach (var t in targets)
+        {
+            if (t && t.parent != figure) return false;
+        }
+        return true;
+    }
+
+    private readonly record struct MaskSize(int width, int height);
+}
