@@ -124,8 +124,9 @@ public sealed class HouseAdCard : Component
         }
         if (closeButton)
         {
+            // An interstitial's close button appears when it may be used; a rewarded card's is there until it has paid.
             closeButton!.interactable = canClose;
-            closeButton.gameObject.SetActive(!rewarded || !finished);
+            closeButton.gameObject.SetActive(rewarded ? !finished : finished);
         }
         if (collectButton) collectButton!.gameObject.SetActive(rewarded && finished);
     }

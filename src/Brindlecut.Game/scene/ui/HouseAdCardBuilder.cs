@@ -42,21 +42,21 @@ internal static class HouseAdCardBuilder
         ad.badgeIcon = badge.transform.Find("Icon")?.GetComponent<Text>();
 
         ad.title = UiKit.Label("Title", card.transform, "", UiStyle.HeadingSize * 0.78f, UiStyle.Cocoa, new Vector2(720f, 230f));
-        ad.title.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -580f), new Vector2(0.5f, 0.5f));
+        ad.title.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(0.5f, 0.5f));
         ad.title.wrap = true;
         ad.line = UiKit.Label("Line", card.transform, "", UiStyle.BodySize * 0.8f, UiStyle.CocoaSoft, new Vector2(700f, 220f));
-        ad.line.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -800f), new Vector2(0.5f, 0.5f));
+        ad.line.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -770f), new Vector2(0.5f, 0.5f));
         ad.line.wrap = true;
 
         ad.progressFill = CountdownBar(card.transform);
         ad.countdownLabel = UiKit.Label("Countdown", card.transform, "", UiStyle.SmallSize * 1.25f, UiStyle.Cocoa, new Vector2(700f, 80f));
-        ad.countdownLabel.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(0.5f, 0.5f));
+        ad.countdownLabel.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(0.5f, 0.5f));
         ad.hintLabel = UiKit.Label("Hint", card.transform, "", UiStyle.SmallSize * 0.9f, UiStyle.Muted, new Vector2(700f, 60f));
-        ad.hintLabel.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(0.5f, 0.5f));
+        ad.hintLabel.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 125f), new Vector2(0.5f, 0.5f));
 
         var collect = UiKit.PillButton("CollectButton", card.transform, new Vector2(520f, UiStyle.PillHeight), UiStyle.Teal, UiStyle.TealShade,
             UiStyle.IconCheck, "Collect");
-        RectTransform.Of(collect.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(0.5f, 0.5f));
+        RectTransform.Of(collect.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(0.5f, 0.5f));
         collect.onClick.AddListener(ad.Close);
         collect.gameObject.SetActive(false);
         ad.collectButton = collect;
@@ -75,7 +75,7 @@ internal static class HouseAdCardBuilder
     /// <summary>A rounded groove with a gold fill that grows from the left as the countdown runs.</summary>
     private static Image CountdownBar(Transform card)
     {
-        var bar = UiKit.Rect("CountdownBar", card, new Vector2(BarWidth, BarHeight)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(0.5f, 0.5f));
+        var bar = UiKit.Rect("CountdownBar", card, new Vector2(BarWidth, BarHeight)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(0.5f, 0.5f));
         UiKit.Rounded("Groove", bar.transform, UiStyle.CreamShade, BarHeight * 0.5f);
         var fill = UiKit.Fill("Fill", bar.transform);
         fill.Stretch(BarInset, BarInset, BarInset, BarInset);
