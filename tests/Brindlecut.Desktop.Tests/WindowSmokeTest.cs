@@ -97,7 +97,7 @@ public class WindowSmokeTest
     }
 
     /// <summary>The built program: the Desktop project's own output, or the copy beside the tests.</summary>
-    private static string ProgramPath()
+    internal static string ProgramPath()
     {
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}") ? "Debug" : "Release";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

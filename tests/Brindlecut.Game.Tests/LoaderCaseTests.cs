@@ -284,7 +284,7 @@ public sealed class LoaderCaseTests
         return b;
     }
 
-    private static uint Crc(ReadOnlySpan<byte> bytes)
+    internal static uint Crc(ReadOnlySpan<byte> bytes)
     {
         var crc = 0xFFFFFFFFu;
         foreach (var x in bytes)

@@ -57,7 +57,7 @@ internal static class ShopContentReader
                 continue;
             }
             var item = new ShopObject { type = type, name = name, icon = Icon(entry, field, glyphs, ShopFile, report) };
-            if (entry.TryGetProperty("price", out var pr) && pr.TryGetInt32(out var itemPrice)) item.price = itemPrice;
+            if (Whole(entry, "price") is { } itemPrice) item.price = itemPrice;
             shop.shopObjects.Add(item);
         }
         var tiles = shop.pagePrices.Count * ShopCarouselBuilder.PageItemCount;
@@ -116,8 +116,8 @@ internal static class ShopContentReader
             {
                 var levelField = $"{field}.upgradeItemLevels[{k}]";
                 var name = Text(level, "nameOfItem");
-                var number = level.TryGetProperty("level", out var n) && n.TryGetInt32(out var v) ? v : -1;
-                var price = level.TryGetProperty("price", out var p) && p.TryGetInt32(out var pv) ? pv : -1;
+                var number = Whole(level, "level") ?? -1;
+                var price = Whole(level, "price") ?? -1;
                 if (name is null || !IsModelName(name, type, UpgradeViewBuilder.Levels))
                     report.Add(UpgradesFile, levelField + ".nameOfItem", $"\"{name}\" names no {type} model (\"{type} 1\" to \"{type} {UpgradeViewBuilder.Levels}\"); the ladder stops here");
                 else if (number != k + 1)
@@ -170,6 +170,10 @@ internal static class ShopContentReader
 
     private static string? Text(JsonElement entry, string name) =>
         entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    /// <summary>The whole number under <paramref name="name"/> in <paramref name="entry"/>, or null when the entry or the value is of another kind.</summary>
+    private static int? Whole(JsonElement entry, string name) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : null;
 
     private static IEnumerable<JsonElement> List(JsonElement parent, string name, string file, ContentReport report, string prefix = "")
     {

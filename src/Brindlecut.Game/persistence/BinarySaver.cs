@@ -9,5 +9,5 @@ namespace Brindlecut.Game.DataSaveSystem;
 /// </summary>
 public sealed class BinarySaver<T>() : SaverBase<T>("UserData.gamedata", NrbfReader.Read<T>, Write) where T : class, IData, new()
 {
-    private static void Write(T record, string path) => AtomicFile.WriteAllBytes(path, NrbfWriter.Write(record));
+    internal static void Write(T record, string path) => AtomicFile.WriteAllBytes(path, NrbfWriter.Write(record));
 }
