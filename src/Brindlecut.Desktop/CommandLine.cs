@@ -53,6 +53,12 @@ public static class CommandLine
         {
             if (Optional(result, Frames) is < 0) problems.Add("--frames must be 0 or more");
             if (Optional(result, Levels) is < 0) problems.Add("--levels must be 0 or more");
+            if (Optional(result, Bucket) is < 0) problems.Add("--bucket must be 0 or more");
+            if (result.GetResult(DataDir) is not null && string.IsNullOrWhiteSpace(result.GetValue(DataDir)))
+                problems.Add("--data-dir needs a folder name");
+            // Headless, only the built-in player can finish a level; without it the run could only stall.
+            if (Optional(result, Levels) is > 0 && result.GetValue(Headless) && !result.GetValue(Autoplay) && result.GetValue(Demo) is null)
+                problems.Add("--levels in a headless run needs --autoplay: nobody else plays there");
         }
         if (problems.Count > 0)
         {

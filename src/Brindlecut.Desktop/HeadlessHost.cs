@@ -15,16 +15,20 @@ public static class HeadlessHost
     /// <summary>Frames allowed per level with --levels before the run is given up as stuck (10 minutes of game time).</summary>
     public const int LevelFrameCap = 36000;
 
+    /// <summary>Frames the run may take: --frames, else the stuck guard for --levels (in 64 bits: no count overflows it), else <see cref="DefaultFrames"/>.</summary>
+    public static long FrameLimit(HostOptions options) =>
+        options.frames ?? (options.levels is { } n ? (long)LevelFrameCap * Math.Max(1, n) : DefaultFrames);
+
     public static int Run(HostOptions options, World world, Stopwatch sinceStart)
     {
         var driver = new HeadlessDriver(world);
         var stats = new FrameStats { measureFrom = options.measureFrom };
         // With --levels the run ends when the game quits; the cap only guards against a stuck game.
-        var frames = options.frames ?? (options.levels is { } n ? LevelFrameCap * Math.Max(1, n) : DefaultFrames);
+        var frames = FrameLimit(options);
         var clock = Stopwatch.StartNew();
         try
         {
-            for (var i = 0; i < frames && !Application.quitRequested; i++)
+            for (var i = 0L; i < frames && !Application.quitRequested; i++)
             {
                 var start = clock.Elapsed.TotalMilliseconds;
                 var allocated = GC.GetAllocatedBytesForCurrentThread();

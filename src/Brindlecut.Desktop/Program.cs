@@ -15,9 +15,17 @@ public static class Program
         if (options is null) return exitCode;
 
         if (options.checkContent) return GameSession.CheckContent(Console.Out);
+        if (StartProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine("Brindlecut: " + problem);
+            return CommandLine.UsageExitCode;
+        }
         if (options.dataDir is not null) DataFolder.Use(options.dataDir);
         Log.ConsoleLevel = options.logLevel;
         using var runLog = OpenRunLog(options.logLevel);
+        // A run without --seed is a new game each time; the log keeps its seed so it can be replayed.
+        options.seed ??= StartChecks.ClockSeed(DateTime.UtcNow.Ticks);
+        Log.Info($"Seed {options.seed} (replay with --seed {options.seed})");
 
         var world = new World();
         world.time.targetFrameRate = 60;
@@ -25,10 +33,36 @@ public static class Program
         var exit = options.headless
             ? HeadlessHost.Run(options, world, sinceStart)
             : new WindowHost(options, world, sinceStart).Run();
-        if (game is not null && options.levels is not null)
+        if (game is not null && options.levels is { } goal)
+        {
             Console.WriteLine(GameSession.Summary(game, world, sinceStart.Elapsed.TotalSeconds));
+            if (game.manager.levelsAdvanced < goal)
+            {
+                Console.Error.WriteLine($"Brindlecut: the run stopped after {game.manager.levelsAdvanced} of {goal} levels: {ShortOfGoal(options)}.");
+                if (exit == 0) exit = 1;
+            }
+        }
         return exit;
     }
+
+    /// <summary>Why the run cannot start as asked, or null: no display for the window, a data folder that takes no save, an unknown test bucket.</summary>
+    public static string? StartProblem(HostOptions options)
+    {
+        if (!options.headless && StartChecks.DisplayProblem(Environment.GetEnvironmentVariable) is { } display)
+            return $"cannot open a window: {display}. Use --headless to run without one.";
+        var folder = options.dataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.DefaultPath();
+        if (StartChecks.DataFolderProblem(folder) is { } data)
+            return $"cannot keep the save there: {data}. Name a folder that can be written with --data-dir.";
+        if (options.bucket is { } bucket && StartChecks.BucketProblem(bucket, StartChecks.BucketCount()) is { } buckets)
+            return buckets + ".";
+        return null;
+    }
+
+    // What ended a --levels run before its count.
+    private static string ShortOfGoal(HostOptions options) =>
+        options.frames is { } frames ? $"--frames {frames} ran out first"
+        : options.headless ? $"no end within {HeadlessHost.FrameLimit(options)} frames, so the game looks stuck"
+        : "the window was closed";
 
     // The diagnostics of this run go to logs/ in the data folder; without it the game still plays.
     private static RunLogSink? OpenRunLog(LogLevel consoleLevel)

@@ -36,7 +36,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Brindlecut: could not open a window (is there a display?). Use --headless to run without one.");
-            return 1;
+            return CommandLine.UsageExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);

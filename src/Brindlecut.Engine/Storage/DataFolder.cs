@@ -89,7 +89,8 @@ public static class DataFolder
         return false;
     }
 
-    private static string DefaultPath()
+    /// <summary>This OS's usual data folder (not created).</summary>
+    public static string DefaultPath()
     {
         var os = OperatingSystem.IsWindows() ? DataFolderPlatform.Windows
             : OperatingSystem.IsMacOS() ? DataFolderPlatform.MacOS

@@ -108,7 +108,7 @@ public static class ContentLoader
     }
 
     /// <summary>The highest bucket number of the catalogue files in <paramref name="contentFolder"/> (below the cap), or 0.</summary>
-    private static int LastBucket(string contentFolder)
+    public static int LastBucket(string contentFolder)
     {
         var last = 0;
         try
