@@ -5,20 +5,20 @@ namespace Brindlecut.Desktop.Tests;
 
 /// <summary>
 /// Opens the real window under a virtual screen, draws frames and checks the picture. Runs only
-/// when BRINDLECUT_WINDOW_TESTS=1 (set by .ci/run once it has a display); otherwise it passes at once.
+/// when BRINDLECUT_WINDOW_TESTS=1 (set by .ci/run once it has a display); otherwise it is reported as skipped.
 /// </summary>
 public class WindowSmokeTest
 {
     private static bool Enabled => Environment.GetEnvironmentVariable("BRINDLECUT_WINDOW_TESTS") == "1";
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData("--demo shapes")]
     [InlineData("--demo strands")]
     public void WindowDrawsAPictureAndExitsCleanly(string extraArgs)
     {
         var extra = extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (!Enabled) return;
+        Skip.IfNot(Enabled, "needs a display: set BRINDLECUT_WINDOW_TESTS=1 under a (virtual) screen, as .ci/run does");
         var png = Path.Combine(Path.GetTempPath(), $"brindlecut-smoke-{Guid.NewGuid():N}.png");
         var data = Path.Combine(Path.GetTempPath(), $"brindlecut-smoke-data-{Guid.NewGuid():N}");
         try
