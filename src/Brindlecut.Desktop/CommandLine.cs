@@ -35,6 +35,7 @@ public static class CommandLine
         {
             DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption, WatchAds,
         };
+        HelpNotes.Attach(root);
         return root;
     }
 

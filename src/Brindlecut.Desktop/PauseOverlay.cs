@@ -13,7 +13,7 @@ public sealed class PauseOverlay
     public enum Choice { None, Resume, Quit }
 
     private static readonly Raylib_cs.Color Cream = new(255, 246, 234, 255), Coral = new(242, 120, 96, 255),
-        Teal = new(72, 178, 170, 255), Ink = new(74, 52, 46, 255);
+        Teal = new(72, 178, 170, 255), Ink = new(74, 52, 46, 255), Faded = new(74, 52, 46, 150);
     private float shown;
 
     /// <summary>
@@ -26,7 +26,7 @@ public sealed class PauseOverlay
         var ease = 1f - (1f - shown) * (1f - shown);
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(40, 24, 20, (int)(140 * ease)));
         var scale = MathF.Min(width / 540f, height / 960f);
-        var panel = new Rectangle(width * 0.5f - 200 * scale, height * 0.5f - 170 * scale + (1 - ease) * 40 * scale, 400 * scale, 340 * scale);
+        var panel = new Rectangle(width * 0.5f - 200 * scale, height * 0.5f - 180 * scale + (1 - ease) * 40 * scale, 400 * scale, 370 * scale);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y + 8 * scale, panel.Width, panel.Height), 0.18f, 12, new Raylib_cs.Color(60, 30, 20, 60));
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, Cream);
         Centred(fonts, "Paused", new Vector2(panel.X + panel.Width / 2, panel.Y + 70 * scale), 52 * scale, Ink);
@@ -35,6 +35,7 @@ public sealed class PauseOverlay
         var clicked = Choice.None;
         if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale, releasedAt)) clicked = Choice.Resume;
         if (Button(fonts, quit, IconCodepoints.Glyph("close") + " Quit", Coral, scale, releasedAt)) clicked = Choice.Quit;
+        Centred(fonts, "Brindlecut " + BuildVersion.text, new Vector2(panel.X + panel.Width / 2, panel.Y + panel.Height - 30 * scale), 20 * scale, Faded);
         return clicked;
     }
 

@@ -24,6 +24,17 @@ public class HostTests
         Assert.Contains("--screenshot", error.ToString());
     }
 
+    [Theory]
+    [InlineData("--help", new[] { "--log-level <LEVEL>", "Controls:", "Esc ", "--bucket takes 0 to 3", "Exit codes:", "2   the command line was malformed", "Examples:" })]
+    [InlineData("--version", new[] { "Brindlecut 1." })]
+    public void HelpAndVersionPrintAndExitZero(string option, string[] expected)
+    {
+        var output = new StringWriter();
+        Assert.Null(CommandLine.Parse([option], output, TextWriter.Null, out var exit));
+        Assert.Equal(0, exit);
+        foreach (var text in expected) Assert.Contains(text, output.ToString());
+    }
+
     [Fact]
     public void EveryOptionIsReadBack()
     {
