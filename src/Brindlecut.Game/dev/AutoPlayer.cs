@@ -145,6 +145,8 @@ public sealed class AutoPlayer : Component
                 strategy.Play(tool, this);
                 return;
             }
+            if (playing is not null)
+                Log.Warning(string.Format("The built-in player gave up on {0} after {1} s FROM : {2}", tool.toolType, giveUpAfter, "AutoPlayer.PlayTool"));
             playing?.Lift(this);
             playing = null;
         }

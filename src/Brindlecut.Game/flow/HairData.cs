@@ -85,7 +85,7 @@ public sealed class HairData
         randomhairDensityMultiplier = 1.3f,
         cameraEaseRotationMultiplier = new(3f, 3f),
         targetCharacterEaseRotationMultiplier = new(3f, 3f),
-        horizontalMoveLimitation = new(-40f, 40f),
+        horizontalMoveLimitation = new(-54f, 54f),
         verticalMoveLimitation = new(4f, 34f),
         startRotation = new(0f, 0f, 19f),
         scaleFactor = new(0.8f, 1.1f),

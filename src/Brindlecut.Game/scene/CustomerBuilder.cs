@@ -123,9 +123,12 @@ public static class CustomerBuilder
             ];
             rig.eyeRenderers.Add(eyeRenderer);
 
-            var brow = Child(head, side == 0 ? "BrowParentRight" : "BrowParentLeft", layer);
-            brow.localPosition = FaceDetailBuilder.BrowParentPosition(side);
-            brow.localRotation = FaceDetailBuilder.BrowParentRotation(side);
+            // The brow parent rests on a mount with the brow's pose, so an expression that sets the
+            // parent's tilt (its local angles) turns the brow in the face's plane from that pose.
+            var mount = Child(head, side == 0 ? "BrowMountRight" : "BrowMountLeft", layer);
+            mount.localPosition = FaceDetailBuilder.BrowParentPosition(side);
+            mount.localRotation = FaceDetailBuilder.BrowParentRotation(side);
+            var brow = Child(mount, side == 0 ? "BrowParentRight" : "BrowParentLeft", layer);
             rig.eyeBrowParents[side] = brow;
             var browMesh = Child(brow, side == 0 ? "BrowRight" : "BrowLeft", layer);
             var browRenderer = browMesh.gameObject.AddComponent<MeshRenderer>();
