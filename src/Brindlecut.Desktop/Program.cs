@@ -20,6 +20,9 @@ public static class Program
             Console.Error.WriteLine("Brindlecut: " + problem);
             return CommandLine.UsageExitCode;
         }
+        // The data folder is the world's own choice, so the world comes first.
+        var world = new World();
+        world.time.targetFrameRate = 60;
         if (options.dataDir is not null) DataFolder.Use(options.dataDir);
         Log.ConsoleLevel = options.logLevel;
         using var runLog = OpenRunLog(options.logLevel);
@@ -27,8 +30,6 @@ public static class Program
         options.seed ??= StartChecks.ClockSeed(DateTime.UtcNow.Ticks);
         Log.Info($"Seed {options.seed} (replay with --seed {options.seed})");
 
-        var world = new World();
-        world.time.targetFrameRate = 60;
         var game = BuildScene(world, options);
         var exit = options.headless
             ? HeadlessHost.Run(options, world, sinceStart)

@@ -32,7 +32,7 @@ public sealed class CharacterContentTests : IDisposable
         Assert.Contains(problems, p => p.ToString().StartsWith(reportedFile + ": ") && p.ToString().Contains(field));
 
         using var data = new TempDataFolder();
-        var world = new World();
+        var world = data.world;
         var game = GameScene.Build(new GameOptions { contentFolder = folder, autoplay = true });
         for (var i = 0; i < 60 * 40 && game.manager.levelsAdvanced < 1; i++) world.Step(1f / 60f);
         Assert.Equal(1, game.manager.levelsAdvanced);
@@ -44,7 +44,7 @@ public sealed class CharacterContentTests : IDisposable
         File.Delete(Path.Combine(folder, "appearance.json"));
         File.WriteAllBytes(Path.Combine(folder, "customers.json"), [0xF6, 0x00, 0x7B]);
         using var data = new TempDataFolder();
-        var world = new World();
+        var world = data.world;
         var game = GameScene.Build(new GameOptions { contentFolder = folder, autoplay = true });
         Assert.NotEmpty(CharacterGenerator.Instance.characterPresetData.characterPresets);
         for (var i = 0; i < 60 * 40 && game.manager.levelsAdvanced < 1; i++) world.Step(1f / 60f);

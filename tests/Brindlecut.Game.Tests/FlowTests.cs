@@ -13,7 +13,7 @@ internal sealed class GameFixture : IDisposable
     {
         if (saveFile is not null) File.WriteAllBytes(data.File("UserData.json"), saveFile);
         Application.Reset();
-        world = new World();
+        world = data.world;
         world.random.InitState(seed);
         Haptics.ResetCounts();
         var options = new GameOptions { autoplay = autoplay };

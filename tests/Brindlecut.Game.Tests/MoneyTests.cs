@@ -8,7 +8,7 @@ public class MoneyTests
     private sealed class Fixture : IDisposable
     {
         public readonly TempDataFolder data = new();
-        public readonly World world = new();
+        public World world => data.world;
         public readonly MoneyManager money;
         public readonly Text label;
         public readonly List<(int from, int to)> changes = [];

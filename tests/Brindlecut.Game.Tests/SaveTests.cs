@@ -10,7 +10,6 @@ public sealed class SaveTests : IDisposable
 
     public SaveTests()
     {
-        _ = new World();
         DataController<UserData>.Instance.saveType = SaveType.JSON;
     }
 

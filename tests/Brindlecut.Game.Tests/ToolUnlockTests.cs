@@ -30,7 +30,6 @@ public class ToolUnlockTests
     private static ToolManager Sorted(LevelData data, int playerLevel)
     {
         using var folder = new TempDataFolder();
-        _ = new World();
         var dataGo = new GameObject("data");
         dataGo.AddComponent<DataManager>().userData.Level = playerLevel;
         var manager = new GameObject("manager").AddComponent<Manager>();

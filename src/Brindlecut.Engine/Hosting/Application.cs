@@ -2,23 +2,37 @@ namespace Brindlecut.Engine;
 
 /// <summary>
 /// The running program as the game sees it: a request to quit, and the last word before the host
-/// shuts down (the place to save).
+/// shuts down (the place to save). Each world has its own: a test's quit never ends another game.
 /// </summary>
 public static class Application
 {
-    private static bool quitNotified;
+    private sealed class State
+    {
+        public bool quitNotified, quitRequested, isPaused;
+        public Action? quitting;
+    }
+
+    private static readonly WorldLocal<State> state = new(() => new State());
 
     /// <summary>Raised once when the program is about to end (window closed, quit chosen, frame limit reached).</summary>
-    public static event Action? quitting;
+    public static event Action? quitting
+    {
+        add => state.Value.quitting += value;
+        remove => state.Value.quitting -= value;
+    }
 
     /// <summary>True once <see cref="Quit"/> was asked for; the host ends the loop after the current frame.</summary>
-    public static bool quitRequested { get; private set; }
+    public static bool quitRequested => state.Value.quitRequested;
 
     /// <summary>True while the host shows its pause overlay (game time is then stopped).</summary>
-    public static bool isPaused { get; set; }
+    public static bool isPaused
+    {
+        get => state.Value.isPaused;
+        set => state.Value.isPaused = value;
+    }
 
     /// <summary>Asks the host to end the program after this frame.</summary>
-    public static void Quit() => quitRequested = true;
+    public static void Quit() => state.Value.quitRequested = true;
 
     /// <summary>
     /// Called by the host as it shuts down: raises <see cref="quitting"/> once. A handler that throws
@@ -26,9 +40,10 @@ public static class Application
     /// </summary>
     public static void NotifyQuitting()
     {
-        if (quitNotified) return;
-        quitNotified = true;
-        var handlers = quitting;
+        var s = state.Value;
+        if (s.quitNotified) return;
+        s.quitNotified = true;
+        var handlers = s.quitting;
         if (handlers is null) return;
         foreach (var d in handlers.GetInvocationList())
         {
@@ -38,11 +53,5 @@ public static class Application
     }
 
     /// <summary>Forgets the quit request, the pause and the listeners (for tests and a fresh run).</summary>
-    public static void Reset()
-    {
-        quitting = null;
-        quitRequested = false;
-        quitNotified = false;
-        isPaused = false;
-    }
+    public static void Reset() => state.Value = new State();
 }

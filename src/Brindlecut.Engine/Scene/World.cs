@@ -23,6 +23,9 @@ public sealed class World
     private readonly List<WorldSystem> systems = new();
     private readonly Dictionary<Type, WorldSystem> systemsByType = new();
     private int liveObjects;
+    private static int localSlots;
+    private object?[] locals = [];
+    private bool[] localSet = [];
 
     /// <summary>Makes a world and makes it current on this thread.</summary>
     public World()
@@ -49,6 +52,31 @@ public sealed class World
     {
         current = this;
         Random.Source = random;
+    }
+
+    internal static int NextLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal bool TryGetLocal(int slot, out object? value)
+    {
+        if (slot < localSet.Length && localSet[slot])
+        {
+            value = locals[slot];
+            return true;
+        }
+        value = null;
+        return false;
+    }
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= locals.Length)
+        {
+            var size = Math.Max(slot + 1, locals.Length * 2);
+            Array.Resize(ref locals, size);
+            Array.Resize(ref localSet, size);
+        }
+        locals[slot] = value;
+        localSet[slot] = true;
     }
 
     /// <summary>The system of type T, made on first request.</summary>

@@ -4,53 +4,44 @@ namespace Brindlecut.Engine;
 /// The app's private data folder, which holds the save file, the preference store, screenshots and event
 /// logs: $XDG_DATA_HOME/brindlecut (or ~/.local/share/brindlecut) on Linux, %APPDATA%\Brindlecut on
 /// Windows, ~/Library/Application Support/Brindlecut on macOS, unless the host points it elsewhere
-/// (--data-dir). The folder is created when first asked for.
+/// (--data-dir). The folder is created when first asked for. The choice belongs to the current world.
 /// </summary>
 public static class DataFolder
 {
-    private static readonly object Gate = new();
-    private static string? _path;
-    private static bool _created;
+    // Each world has its own folder, so a test's temporary folder never leaks into another game.
+    private sealed class Choice
+    {
+        public string? path;
+        public bool created;
+    }
+
+    private static readonly WorldLocal<Choice> choice = new(() => new Choice());
 
     /// <summary>The full path of the data folder, created if it does not exist yet.</summary>
     public static string Path
     {
         get
         {
-            lock (Gate)
+            var c = choice.Value;
+            c.path ??= DefaultPath();
+            if (!c.created)
             {
-                _path ??= DefaultPath();
-                if (!_created)
-                {
-                    Directory.CreateDirectory(_path);
-                    _created = true;
-                }
-                return _path;
+                Directory.CreateDirectory(c.path);
+                c.created = true;
             }
+            return c.path;
         }
     }
 
-    /// <summary>Uses <paramref name="path"/> (made absolute) as the data folder from now on.</summary>
+    /// <summary>Uses <paramref name="path"/> (made absolute) as the current world's data folder from now on.</summary>
     public static void Use(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var full = System.IO.Path.GetFullPath(path);
-        lock (Gate)
-        {
-            _path = full;
-            _created = false;
-        }
+        choice.Value = new Choice { path = System.IO.Path.GetFullPath(path) };
     }
 
     /// <summary>Goes back to this OS's usual data folder.</summary>
-    public static void UseDefault()
-    {
-        lock (Gate)
-        {
-            _path = null;
-            _created = false;
-        }
-    }
+    public static void UseDefault() => choice.Value = new Choice();
 
     /// <summary>
     /// The full path of <paramref name="fileName"/> inside the data folder. Names often come from content or

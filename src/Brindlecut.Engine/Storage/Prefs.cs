@@ -2,29 +2,30 @@ namespace Brindlecut.Engine;
 
 /// <summary>
 /// The game's preference store reached from anywhere (a service locator): forwards to <see cref="Store"/>,
-/// which is "preferences.json" in the data folder unless the host or a test calls <see cref="Use"/>.
+/// which is "preferences.json" in the world's data folder unless the host or a test calls <see cref="Use"/>.
 /// </summary>
 public static class Prefs
 {
-    private static readonly object Gate = new();
-    private static PreferenceStore? _store;
+    // One store per world: it lives in that world's data folder.
+    private static readonly WorldLocal<PreferenceStore?> store = new();
 
-    /// <summary>The current store, opened from the data folder on first use if none was given.</summary>
+    /// <summary>The current world's store, opened from its data folder on first use if none was given.</summary>
     public static PreferenceStore Store
     {
         get
         {
-            lock (Gate)
-                return _store ??= new PreferenceStore();
+            var world = World.Current;
+            var s = store.Get(world);
+            if (s is null) store.Set(world, s = new PreferenceStore());
+            return s;
         }
     }
 
-    /// <summary>Makes <paramref name="store"/> the current store.</summary>
+    /// <summary>Makes <paramref name="store"/> the current world's store.</summary>
     public static void Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        lock (Gate)
-            _store = store;
+        Prefs.store.Value = store;
     }
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>

@@ -36,27 +36,37 @@ public sealed class TextureRef
 
 /// <summary>
 /// Turns texture file names from content into textures. The host plugs in the PNG loader; tests plug in
-/// their own or none. Loaded textures are shared by name.
+/// their own or none. Loaded textures are shared by name within a world; each world has its own loader and cache.
 /// </summary>
 public static class ContentTextures
 {
-    private static readonly Dictionary<string, Texture2D?> cache = new(StringComparer.Ordinal);
-    private static Func<string, Texture2D?>? loader;
+    // The loader and what it loaded belong to the current world.
+    private sealed class Textures
+    {
+        public readonly Dictionary<string, Texture2D?> cache = new(StringComparer.Ordinal);
+        public Func<string, Texture2D?>? loader;
+    }
+
+    private static readonly WorldLocal<Textures> state = new(() => new Textures());
 
     /// <summary>Loads a texture by file name, or returns null; set by the host before content is used.</summary>
     public static Func<string, Texture2D?>? Loader
     {
-        get => loader;
+        get => state.Value.loader;
         set
         {
-            loader = value;
-            cache.Clear();
+            var s = state.Value;
+            s.loader = value;
+            s.cache.Clear();
         }
     }
 
     /// <summary>The texture of <paramref name="fileName"/>, loaded once; null without a loader or when loading fails.</summary>
     public static Texture2D? Resolve(string fileName)
     {
+        var s = state.Value;
+        var cache = s.cache;
+        var loader = s.loader;
         if (cache.TryGetValue(fileName, out var known)) return known;
         Texture2D? texture = null;
         if (loader is null)

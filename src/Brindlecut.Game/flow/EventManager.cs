@@ -1,16 +1,26 @@
+using Brindlecut.Engine;
+
 namespace Brindlecut.Game.EventSystem;
 
 /// <summary>
 /// The game's integer-keyed event bus: listeners register under a key and run when the key is
-/// triggered. Keys handed out by <see cref="NextIndex"/> are never reused.
+/// triggered. Keys handed out by <see cref="NextIndex"/> are never reused. The tables belong to the current world.
 /// </summary>
 public static class EventManager
 {
-    private static readonly Dictionary<int, EventHolder> events = new();
-    private static int lastIndex;
+    // Each world has its own bus: keys and listeners of one game never reach another.
+    private sealed class Bus
+    {
+        public readonly Dictionary<int, EventHolder> events = new();
+        public int lastIndex;
+    }
+
+    private static readonly WorldLocal<Bus> bus = new(() => new Bus());
+
+    private static Dictionary<int, EventHolder> events => bus.Value.events;
 
     /// <summary>A fresh key: 0 first, then 1, 2, …</summary>
-    public static int NextIndex => lastIndex++;
+    public static int NextIndex => bus.Value.lastIndex++;
 
     /// <summary>Appends <paramref name="listener"/> to the listeners of <paramref name="id"/>, making the key's holder if needed.</summary>
     public static void AddAction(int id, Action listener)

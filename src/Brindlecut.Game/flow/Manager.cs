@@ -13,7 +13,14 @@ namespace Brindlecut.Game;
 public sealed class Manager : Component
 {
     /// <summary>The one controller, set when the component is created.</summary>
-    public static Manager Instance = null!;
+    private static readonly WorldLocal<Manager?> instance = new();
+
+    /// <summary>The current world's controller, set when it is created (null before that).</summary>
+    public static Manager Instance
+    {
+        get => instance.Value!;
+        set => instance.Value = value;
+    }
 
     public CurrentCharacter? currentCharacter;
     public TargetCharacter? targetCharacter;

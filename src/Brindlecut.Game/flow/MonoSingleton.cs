@@ -5,15 +5,15 @@ namespace Brindlecut.Game;
 /// <summary>
 /// Base of the scene managers that are found on first use (the service locator pattern): the first
 /// read of <see cref="Instance"/> looks the component up by type and caches it; a cached manager whose
-/// scene object was destroyed, or that belongs to a world that is no longer current, is looked up again.
+/// scene object was destroyed is looked up again. The cache belongs to the current world.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
     /// <summary>Set once <see cref="Initialize"/> has run on this instance.</summary>
     [NonSerialized] protected bool initialized;
 
-    private static T? instance;
-    private static World? instanceWorld;
+    // One cached manager per world: a world never sees another world's.
+    private static readonly WorldLocal<T?> instance = new();
 
     /// <summary>
     /// The scene's one component of type T. The scene must hold one; when it does not, an error is
@@ -24,22 +24,23 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         get
         {
             var world = World.Current;
-            if (instance is not null && instance && instanceWorld == world)
-                return instance;
+            var cached = instance.Get(world);
+            if (cached is not null && cached)
+                return cached;
 
-            instance = world.FindObjectOfType<T>();
-            instanceWorld = world;
-            if (instance is null)
+            var found = world.FindObjectOfType<T>();
+            instance.Set(world, found);
+            if (found is null)
             {
                 Log.Error($"<color=red>No {typeof(T).Name} in the scene</color>");
                 return null!;
             }
-            if (!instance.initialized)
+            if (!found.initialized)
             {
-                instance.Initialize();
-                instance.initialized = true;
+                found.Initialize();
+                found.initialized = true;
             }
-            return instance;
+            return found;
         }
     }
 

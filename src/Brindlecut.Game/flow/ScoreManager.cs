@@ -1,10 +1,18 @@
+using Brindlecut.Engine;
+
 namespace Brindlecut.Game;
 
 /// <summary>A running score that tells its listeners the new total after every change; not saved.</summary>
 public sealed class ScoreManager : MonoSingleton<ScoreManager>
 {
-    /// <summary>Raised with the new total after every change.</summary>
-    public static event Action<int>? OnScoreChanged;
+    private static readonly WorldLocal<Action<int>?> scoreChanged = new();
+
+    /// <summary>Raised with the new total after every change (the listeners belong to the current world).</summary>
+    public static event Action<int>? OnScoreChanged
+    {
+        add => scoreChanged.Value += value;
+        remove => scoreChanged.Value -= value;
+    }
 
     /// <summary>The running score; starts at 0.</summary>
     public int Score { get; private set; }
@@ -13,13 +21,13 @@ public sealed class ScoreManager : MonoSingleton<ScoreManager>
     public void AddScore(int score)
     {
         Score += score;
-        OnScoreChanged?.Invoke(Score);
+        scoreChanged.Value?.Invoke(Score);
     }
 
     /// <summary>Sets the total to 0 and announces it, even when it already was 0.</summary>
     public void ResetScore()
     {
         Score = 0;
-        OnScoreChanged?.Invoke(Score);
+        scoreChanged.Value?.Invoke(Score);
     }
 }

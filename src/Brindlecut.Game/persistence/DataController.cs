@@ -1,3 +1,5 @@
+using Brindlecut.Engine;
+
 namespace Brindlecut.Game.DataSaveSystem;
 
 /// <summary>The save layer of one record type: hands loads, saves and deletes to the back-end chosen by <see cref="saveType"/>.</summary>
@@ -8,10 +10,11 @@ public sealed class DataController<T> where T : class, IData, new()
 
     private readonly BinarySaver<T> binarySave = new();
     private readonly JsonSaver<T> jsonSave = new();
-    private static DataController<T>? instance;
+    // One controller per world: a save that could not be read in one game keeps only that game from saving.
+    private static readonly WorldLocal<DataController<T>> instance = new(() => new DataController<T>());
 
-    /// <summary>The one controller of this record type, made on first use.</summary>
-    public static DataController<T> Instance => instance ??= new DataController<T>();
+    /// <summary>The current world's controller of this record type, made on first use.</summary>
+    public static DataController<T> Instance => instance.Value;
 
     /// <summary>Where the last load of the chosen back-end kept an unreadable file aside; null when it did not.</summary>
     public string? keptAsidePath => saveType == SaveType.Binary ? binarySave.keptAsidePath : jsonSave.keptAsidePath;

@@ -6,8 +6,14 @@ namespace Brindlecut.Game;
 /// </summary>
 public sealed class AnalyticsManager : Brindlecut.Engine.Component
 {
-    /// <summary>The one analytics manager, set when the component is created.</summary>
-    public static AnalyticsManager? Instance;
+    private static readonly Brindlecut.Engine.WorldLocal<AnalyticsManager?> instance = new();
+
+    /// <summary>The current world's analytics manager, set when the component is created.</summary>
+    public static AnalyticsManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     [NonSerialized] public int eventsSent;
 

@@ -12,8 +12,14 @@ public sealed class MoveControl : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>Width of the reference screen that drag movement is measured in.</summary>
     public const float ReferenceWidth = 1536f;
 
-    /// <summary>On a phone only the first finger steers; with a mouse every pointer does.</summary>
-    public static bool mobilePlatform = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+    private static readonly WorldLocal<bool> mobileInWorld = new(() => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS());
+
+    /// <summary>On a phone only the first finger steers; with a mouse every pointer does (a switch of the current world).</summary>
+    public static bool mobilePlatform
+    {
+        get => mobileInWorld.Value;
+        set => mobileInWorld.Value = value;
+    }
 
     public void OnPointerDown(PointerEventData e)
     {

@@ -10,7 +10,14 @@ namespace Brindlecut.Game;
 public sealed class UIManager : Component
 {
     /// <summary>The one interface manager, set when the component is created.</summary>
-    public static UIManager Instance = null!;
+    private static readonly WorldLocal<UIManager?> instance = new();
+
+    /// <summary>The current world's interface manager, set when it is created (null before that).</summary>
+    public static UIManager Instance
+    {
+        get => instance.Value!;
+        set => instance.Value = value;
+    }
 
     public GameObject? tapToPlayPanel;
     public Text? tapToPlayDayText;

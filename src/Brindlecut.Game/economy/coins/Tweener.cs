@@ -18,8 +18,7 @@ public sealed class RoutineTMProUIInput
 /// <summary>Hosts the coin label's counting routines (made on first use; it has nothing to do with the tween library).</summary>
 public sealed class Tweener : Component
 {
-    private static Tweener? instance;
-    private static World? instanceWorld;
+    private static readonly WorldLocal<Tweener?> instance = new();
 
     /// <summary>The host, found in the scene or made on first use (a host of an earlier world does not count).</summary>
     public static Tweener Instance
@@ -27,10 +26,11 @@ public sealed class Tweener : Component
         get
         {
             var world = World.Current;
-            if (instance is not null && instance && instanceWorld == world) return instance;
-            instance = world.FindObjectOfType<Tweener>() ?? new GameObject("Tweener").AddComponent<Tweener>();
-            instanceWorld = world;
-            return instance;
+            var cached = instance.Get(world);
+            if (cached is not null && cached) return cached;
+            cached = world.FindObjectOfType<Tweener>() ?? new GameObject("Tweener").AddComponent<Tweener>();
+            instance.Set(world, cached);
+            return cached;
         }
     }
 

@@ -53,8 +53,14 @@ public static class ArtLibrary
 
     private static string? texturesFolder;
 
-    /// <summary>Off while the generator writes the shipped copies, so it paints every picture afresh.</summary>
-    public static bool useShipped = true;
+    private static readonly WorldLocal<bool> shippedInWorld = new(() => true);
+
+    /// <summary>Off (in the current world) while the generator writes the shipped copies, so it paints every picture afresh.</summary>
+    public static bool useShipped
+    {
+        get => shippedInWorld.Value;
+        set => shippedInWorld.Value = value;
+    }
 
     /// <summary>The shipped copy of a generated picture, or null when there is none (or it cannot be read).</summary>
     public static Texture2D? Shipped(string fileName)
