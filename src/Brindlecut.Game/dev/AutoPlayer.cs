@@ -113,6 +113,8 @@ public sealed class AutoPlayer : Component
         if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && Shown(end.nextButton))
             return end.nextButton;
         if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, watchAds ? "AcceptButton" : "SkipButton");
+        if (AutoShopper.NextTarget(ui, out var busy) is { } purchase) return purchase;
+        if (busy) return null;
         if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;
         return null;
     }

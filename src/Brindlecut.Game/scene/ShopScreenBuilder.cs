@@ -65,6 +65,14 @@ public static class ShopScreenBuilder
         }
 
         var items = go.AddComponent<ItemManager>();
+        // The tool types' groups carry names only: the tools dress themselves when they come out
+        // (ToolSkin) and the table re-places its models on the change event these groups raise.
+        foreach (var type in ShopContentReader.ShopTypes)
+        {
+            var group = new ItemObjectContainer { type = type };
+            foreach (var item in content.shop.shopObjects.FindAll(o => o.type == type)) group.itemObjects.Add(new ItemObject { name = item.name });
+            items.itemObjectContainers.Add(group);
+        }
         var table = scene.toolTable.table.AddComponent<Table>();
         table.shopData = content.shop;
         table.razorObjectData = Slot(scene.toolTable.razor);
@@ -156,10 +164,12 @@ public static class ShopScreenBuilder
         new Keyframe(0f, middle), new Keyframe(period * 0.25f, middle + amplitude), new Keyframe(period * 0.5f, middle),
         new Keyframe(period * 0.75f, middle - amplitude), new Keyframe(period, middle));
 
-    /// <summary>The shop's panel: a surface that casts taps at the tiles, the title, the close button, the page arrows and the two buy buttons.</summary>
+    /// <summary>The shop's panel: a surface that casts taps at the tiles, the close button, the page arrows and the two buy buttons.</summary>
     private static ShopPanel Panel(Transform canvas, ShopManager shop)
     {
         var root = UiKit.Fill("ShopPanel", canvas);
+        // Built hidden: the panel's enable asks the shop, which is not live yet.
+        root.gameObject.SetActive(false);
         var surface = root.gameObject.AddComponent<Image>();
         surface.color = Color.clear;
         surface.raycastTarget = true;
@@ -168,13 +178,6 @@ public static class ShopScreenBuilder
 
         var labels = UiKit.Fill("FloatingLabels", root.transform);
         labels.gameObject.name = "FloatingLabels";
-
-        var title = UiKit.Label("Title", root.transform, "Shop", UiStyle.HeadingSize, UiStyle.White, new Vector2(700f, 140f));
-        title.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -UiStyle.EdgeMargin - 70f), new Vector2(0.5f, 0.5f));
-        title.outlineColor = UiStyle.OrangeShade;
-        title.outlineWidth = 6f;
-        title.shadowColor = UiStyle.TextShadow;
-        title.shadowOffset = new Vector2(0f, -8f);
 
         var close = UiKit.PillButton("CloseButton", root.transform, new Vector2(150f, 150f), UiStyle.Orange, UiStyle.OrangeShade, UiStyle.IconBack, "", 70f);
         RectTransform.Of(close.gameObject).Anchor(new Vector2(0f, 1f), new Vector2(UiStyle.EdgeMargin + 75f, -UiStyle.EdgeMargin - 75f), new Vector2(0.5f, 0.5f));

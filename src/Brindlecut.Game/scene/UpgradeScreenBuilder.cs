@@ -41,13 +41,6 @@ public static class UpgradeScreenBuilder
 
         var panel = UiKit.Fill("UpgradePanel", canvas);
         manager.upgradePanel = panel.gameObject;
-        var title = UiKit.Label("Title", panel.transform, "Upgrades", UiStyle.HeadingSize, UiStyle.White, new Vector2(800f, 140f));
-        title.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -UiStyle.EdgeMargin - 70f), new Vector2(0.5f, 0.5f));
-        title.outlineColor = UiStyle.OrangeShade;
-        title.outlineWidth = 6f;
-        title.shadowColor = UiStyle.TextShadow;
-        title.shadowOffset = new Vector2(0f, -8f);
-
         var back = UiKit.PillButton("BackButton", panel.transform, new Vector2(150f, 150f), UiStyle.Orange, UiStyle.OrangeShade, UiStyle.IconBack, "", 70f);
         RectTransform.Of(back.gameObject).Anchor(new Vector2(0f, 1f), new Vector2(UiStyle.EdgeMargin + 75f, -UiStyle.EdgeMargin - 75f), new Vector2(0.5f, 0.5f));
         back.onClick.AddListener(() => UpgradeManager.Instance.CloseUpgradePanel());

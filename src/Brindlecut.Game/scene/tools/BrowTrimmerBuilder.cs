@@ -32,6 +32,7 @@ public static class BrowTrimmerBuilder
 
         trimmer.equipmentMaterials = [.. body, .. steel];
         trimmer.shaverModel = model;
+        model.gameObject.AddComponent<ToolSkin>().type = ToolSkinsBuilder.Trimmer;
         trimmer.blade = blade;
         trimmer.feedbacks = [ToolsBuilder.Hum(go, touch, RazorBuilder.BuzzClip("trimmer-whirr", 210f), 0.3f)];
         go.SetActive(false);

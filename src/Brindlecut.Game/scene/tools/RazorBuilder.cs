@@ -18,6 +18,7 @@ public static class RazorBuilder
         renderer.sharedMaterials = materials;
         shaver.equipmentMaterials = materials;
         shaver.shaverModel = model;
+        model.gameObject.AddComponent<ToolSkin>().type = ToolSkinsBuilder.Razor;
 
         var spray = go.AddComponent<ParticleFeedback>();
         spray.particles.Add(CutSpray(touch, shaver.hairColor));
