@@ -10,7 +10,7 @@ namespace Brindlecut.Game;
 /// </summary>
 public static class UpgradeScreenBuilder
 {
-    private static readonly Vector2 CardSize = new(500f, 330f);
+    private static readonly Vector2 CardSize = new(500f, 280f);
 
     public static UpgradeManager Build(GameHandles game, Transform canvas, ItemManager items)
     {
@@ -51,7 +51,7 @@ public static class UpgradeScreenBuilder
         manager.startNextDayButton = nextDay.gameObject;
 
         var grid = UiKit.Rect("Cards", panel.transform, new Vector2(2 * CardSize.X + 40f, 2 * CardSize.Y + 40f))
-            .Anchor(new Vector2(0.5f, 0f), new Vector2(0f, UiStyle.EdgeMargin + 250f), new Vector2(0.5f, 0f));
+            .Anchor(new Vector2(0.5f, 0f), new Vector2(0f, UiStyle.EdgeMargin + 230f), new Vector2(0.5f, 0f));
         var ladders = game.content.upgrades.upgradeItems;
         for (var i = 0; i < ladders.Count && i < 4; i++)
         {
@@ -81,19 +81,19 @@ public static class UpgradeScreenBuilder
         var ui = card.gameObject.AddComponent<UpgradeItemUi>();
         ui.typeOfItem = type;
 
-        var badge = UiKit.Rect("Icon", card.transform, new Vector2(150f, 150f)).Anchor(new Vector2(0f, 1f), new Vector2(34f, -30f), new Vector2(0f, 1f));
-        UiKit.Rounded("Face", badge.transform, UiStyle.White, 75f);
-        ui.itemIcon = UiKit.Icon("Glyph", badge.transform, "", 110f, UiStyle.Cocoa);
-        ui.disabledImage = UiKit.Rounded("Done", badge.transform, new Color(1f, 1f, 1f, 0.55f), 75f);
+        var badge = UiKit.Rect("Icon", card.transform, new Vector2(120f, 120f)).Anchor(new Vector2(0f, 1f), new Vector2(34f, -24f), new Vector2(0f, 1f));
+        UiKit.Rounded("Face", badge.transform, UiStyle.White, 60f);
+        ui.itemIcon = UiKit.Icon("Glyph", badge.transform, "", 90f, UiStyle.Cocoa);
+        ui.disabledImage = UiKit.Rounded("Done", badge.transform, new Color(1f, 1f, 1f, 0.55f), 60f);
         ui.disabledImage.enabled = false;
 
         var name = UiKit.Label("Name", card.transform, type, UiStyle.BodySize, UiStyle.Cocoa, new Vector2(290f, 80f), TextAnchor.MiddleLeft);
-        name.rectTransform.Anchor(new Vector2(0f, 1f), new Vector2(200f, -40f), new Vector2(0f, 1f));
+        name.rectTransform.Anchor(new Vector2(0f, 1f), new Vector2(175f, -24f), new Vector2(0f, 1f));
         ui.levelText = UiKit.Label("Level", card.transform, "Level 1", UiStyle.SmallSize, UiStyle.CocoaSoft, new Vector2(290f, 60f), TextAnchor.MiddleLeft);
-        ui.levelText.rectTransform.Anchor(new Vector2(0f, 1f), new Vector2(200f, -115f), new Vector2(0f, 1f));
+        ui.levelText.rectTransform.Anchor(new Vector2(0f, 1f), new Vector2(175f, -94f), new Vector2(0f, 1f));
 
-        var button = UiKit.PillButton("UpgradeButton", card.transform, new Vector2(CardSize.X - 60f, 120f), UiStyle.Gold, UiStyle.GoldShade, null, "");
-        RectTransform.Of(button.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(0.5f, 0f));
+        var button = UiKit.PillButton("UpgradeButton", card.transform, new Vector2(CardSize.X - 60f, 110f), UiStyle.Gold, UiStyle.GoldShade, null, "");
+        RectTransform.Of(button.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
         button.onClick.AddListener(ui.UpgradeItemWithCash);
         ui.upgradeButton = button;
         ui.priceImage = button.targetGraphic as Image;

@@ -145,10 +145,11 @@ public static class UpgradeViewBuilder
     {
         var go = new GameObject("Upgrade Camera");
         go.transform.SetParent(corner, false);
-        go.transform.localPosition = new Vector3(0, 16f, -36f);
-        go.transform.LookAt(corner.TransformPoint(new Vector3(0, 11.5f, 4f)));
+        go.transform.localPosition = new Vector3(0, 19f, -50f);
+        // Aimed low, so the pieces stand in the upper part of the picture, clear of the upgrade cards.
+        go.transform.LookAt(corner.TransformPoint(new Vector3(0, 6f, 4f)));
         var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 49f;
+        cam.fieldOfView = 58f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 200f;
         cam.clearColor = new Color(0.99f, 0.9f, 0.8f, 1f);

@@ -95,6 +95,7 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         ChangePageSnap();
         UpdateItemsStatus();
         CameraMove(shopCameraProperties, null);
+        StartRoutine(CoverFlightRoutine(shopCameraProperties.duration));
         if (shopPanel) shopPanel!.gameObject.SetActive(true);
     }
 
@@ -109,6 +110,7 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
     private IEnumerator CloseShopRoutine()
     {
         CameraMove(defaultCameraProperties, ChangePageSnap);
+        StartRoutine(CoverFlightRoutine(defaultCameraProperties.duration));
         yield return new WaitForSeconds(defaultCameraProperties.duration);
         isOpen = false;
         UIManager.Instance?.ShowTapToPlayPanel();
@@ -118,9 +120,23 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
     {
         AdsManager.Instance?.ShowInterstitial(DataManager.Instance.Level);
         CameraMove(defaultCameraProperties, ChangePageSnap);
+        StartRoutine(CoverFlightRoutine(defaultCameraProperties.duration));
         yield return new WaitForSeconds(defaultCameraProperties.duration);
         isOpen = false;
         Manager.Instance.StartRoutine("RestartGameRoutine");
+    }
+
+    // The shop stands far from the barbershop: the screen's cover hides the empty middle of the
+    // flight and lifts as the camera comes in to land.
+    private IEnumerator CoverFlightRoutine(float flight)
+    {
+        if (UIManager.Instance?.fadeImage is not { } cover || !cover) yield break;
+        var edge = Math.Min(0.3f, flight / 3f);
+        cover.enabled = true;
+        yield return cover.FadeTo(1f, edge).SetEase(Ease.OutSine);
+        yield return new WaitForSeconds(Math.Max(flight - 2f * edge, 0f));
+        yield return cover.FadeTo(0f, edge).SetEase(Ease.InSine);
+        cover.enabled = false;
     }
 
     /// <summary>Moves the main camera, free of its parent, to <paramref name="pose"/>; runs <paramref name="onComplete"/> when the field of view arrives.</summary>
