@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
-using Brindlecut.Game;
 
 namespace Brindlecut.Desktop;
 
@@ -21,9 +20,7 @@ public static class HelpNotes
     /// <summary>The notes, with the bucket range read from the shipped level catalogues.</summary>
     public static string Text()
     {
-        var buckets = ContentLoader.FindAssetsFolder() is { } assets
-            ? Directory.GetFiles(Path.Combine(assets, "content"), "levels-bucket*.json").Length
-            : 0;
+        var buckets = StartChecks.BucketCount();
         var range = buckets > 0 ? $"0 to {buckets - 1}" : "0 and up";
         return $"""
             Controls:
@@ -36,8 +33,9 @@ public static class HelpNotes
 
             Exit codes:
               0   done (the game was closed, --frames or --levels reached, --help, --version, content ok)
-              1   the window could not open, or --check-content found problems
-              2   the command line was malformed (the usage is printed)
+              1   --check-content found problems, or a --levels run stopped short of its count
+              2   the command line was malformed (the usage is printed), or the run cannot start:
+                  no display, a data folder that cannot be written, an unknown bucket
 
             Examples:
               dotnet run --project src/Brindlecut.Desktop -c Release -- --autoplay --levels 3 --seed 7
