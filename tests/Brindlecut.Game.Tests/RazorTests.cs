@@ -185,4 +185,40 @@ public class RazorTests
         shaver.Move(new Vector2(-300f, 0f));
         Assert.NotEqual(before, eye.localRotation);
     }
+
+    /// <summary>
+    /// Over the level's own beard, the razor out and the blade over the cheek, one stroke of the same
+    /// length to the side or downwards: both cut a comparable share of the wrong strands.
+    /// </summary>
+    [Fact]
+    public void AStrokeCutsTheBandItPassesWhicheverWayItGoes()
+    {
+        // From the cheek: across the jaw towards the chin, or down the cheek to the jaw.
+        var across = CutByStroke(new Vector2(100f, -170f), new Vector2(-6f, 0f));
+        var down = CutByStroke(new Vector2(100f, -50f), new Vector2(0f, -6f));
+        Assert.True(across > 0.02f && down > 0.02f, $"across {across:P1}, down {down:P1}");
+        Assert.InRange(across / down, 0.5f, 2f);
+    }
+
+    // Share of the wrong strands cut by 20 drag steps of step, after the blade was moved to start from.
+    private static float CutByStroke(Vector2 start, Vector2 step)
+    {
+        using var f = new GameFixture { skipTools = false };
+        var tools = f.game.manager.equipmentManager!;
+        Assert.True(f.RunUntil(() => tools.shaver is { } s && s.shaverTouch is { } t && t.gameObject.activeInHierarchy, 30f));
+        var shaver = tools.shaver!;
+        f.Run(0.5f);
+        shaver.Move(start);
+        f.Run(0.1f);
+        var before = Shaver.CalculateBeardProgress(shaver.beards);
+        tools.DragAreaStarted(Vector2.Zero);
+        for (var i = 0; i < 20; i++)
+        {
+            tools.DragAreaTouched(step);
+            f.world.Step(1f / 60f);
+        }
+        tools.DragAreaEnded();
+        f.Run(0.1f);
+        return Shaver.CalculateBeardProgress(shaver.beards) - before;
+    }
 }

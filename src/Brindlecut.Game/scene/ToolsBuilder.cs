@@ -72,6 +72,8 @@ public static class ToolsBuilder
         var go = new GameObject(name);
         go.transform.SetParent(pivot, false);
         var tool = go.AddComponent<T>();
+        // Held, the tool lets the strands under it show through, but stays plain enough to steer by.
+        tool.fadeInValue = 0.55f;
         var touch = Child(go.transform, name + "Touch");
         touch.localScale = new Vector3(1f / HeadLayout.ToolPivotScale);
         var edge = touch.gameObject.AddComponent<BoxCollider>();

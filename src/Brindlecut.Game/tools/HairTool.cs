@@ -58,6 +58,10 @@ public abstract partial class HairTool : Equipment, IStrandBudget
 
     [NonSerialized] private bool touching;
 
+    // Where the blade's edge was after the last drag step, so a step cuts all it passed over.
+    [NonSerialized] private Vector3 lastEdge;
+    [NonSerialized] private bool edgeKnown;
+
     /// <summary>The shader's colour property the wrong strands pulse on.</summary>
     public static readonly int BaseColorPropertyId = Material.PropertyToID(Material.BaseColor);
 
@@ -190,6 +194,7 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         }
         FadeIn();
         ProcessDistance();
+        edgeKnown = false;
         if (bladeRoutine is { } routine) StartRoutine(routine);
     }
 
@@ -209,9 +214,41 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         var d = data;
         rotation = Steer(rotation, delta, Manager.Instance.gameData.moveSensitivity, d);
         if (pivotPoint) pivotPoint!.localEulerAngles = rotation;
+        CutAlongStroke();
         if (!settings.doneButton) CheckFinishGame();
         tools?.RotateCamera(rotation, d.cameraEaseRotationMultiplier, d.targetCharacterEaseRotationMultiplier);
         if (shaverTouch) CharacterEyeLook.Instance?.LookAtTarget(shaverTouch!.position);
+    }
+
+    /// <summary>
+    /// Cuts every armed strand the blade passed over since the last drag step: those within half the
+    /// blade's length of the path its edge took. The blade's trigger alone only meets what it overlaps
+    /// at a physics step, so a stroke along the blade cut a thin line and a fast one skipped strands;
+    /// this way a stroke cuts the same band whichever way it goes.
+    /// </summary>
+    private void CutAlongStroke()
+    {
+        if (!shaverTouch || shaverTouch!.GetComponent<BoxCollider>() is not { } edge) return;
+        var now = shaverTouch.TransformPoint(edge.center);
+        var from = edgeKnown ? lastEdge : now;
+        lastEdge = now;
+        edgeKnown = true;
+        var reach = 0.5f * edge.size.Z * shaverTouch.lossyScale.Z;
+        for (var i = 0; i < strands.Count; i++)
+        {
+            var s = strands[i];
+            if (!s || s.fallenHair || s.hairCollider is not { enabled: true } collider) continue;
+            if (DistanceToSegment(s.transform.position, from, now) <= reach) s.OnTriggerEnter(edge);
+        }
+    }
+
+    /// <summary>The distance from <paramref name="p"/> to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + t * ab);
     }
 
     /// <summary>The pivot rotation after a drag of <paramref name="delta"/> reference units from <paramref name="from"/>.</summary>
