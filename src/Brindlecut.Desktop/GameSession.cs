@@ -8,12 +8,22 @@ namespace Brindlecut.Desktop;
 /// <summary>Builds the game scene from the command line and reports a run's outcome.</summary>
 public static class GameSession
 {
+    /// <summary>Levels between two soak lines of a run with --levels.</summary>
+    public const int SoakReportEvery = 20;
+
     /// <summary>Builds the game in <paramref name="world"/> as the options ask.</summary>
     public static GameHandles Build(World world, HostOptions options)
     {
         world.random.InitState(options.seed ?? 1);
         var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay, watchAds = options.watchAds });
-        if (options.levels is { } levels) new GameObject("LevelGoal").AddComponent<LevelGoal>().levels = levels;
+        if (options.levels is { } levels)
+        {
+            var goal = new GameObject("LevelGoal").AddComponent<LevelGoal>();
+            goal.levels = levels;
+            // A long run (the soak) shows every 20 levels that objects, routines, tweens and the heap stay flat.
+            goal.reportEvery = SoakReportEvery;
+            goal.report = Console.WriteLine;
+        }
         if (options.logLevel == LogLevel.Debug) new GameObject("StrokeMeter").AddComponent<StrokeMeter>();
         return handles;
     }

@@ -55,7 +55,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_disposed)
                 return;
             _disposed = true;
-            _writer.Dispose();
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                // A full disk takes the last buffered lines; closing must not take the game down with it.
+            }
         }
     }
 
