@@ -163,6 +163,8 @@ public class GalleryTests
             Assert.True(ScreenshotSaver.Instance.SaveAsPNG(Flat(Shade(level)), ScreenshotSaver.PathOf(level)));
 
         gallery.OpenGalley();
+        // The pictures are read one a frame while the camera flies.
+        f.Run(gallery.galleryCameraProps.duration);
 
         Assert.Equal(10, gallery.frames.Count);
         for (var i = 0; i < gallery.frames.Count; i++)
@@ -191,6 +193,7 @@ public class GalleryTests
         try
         {
             GalleryManager.Instance.OpenGalley();
+            f.Run(GalleryManager.Instance.galleryCameraProps.duration);
         }
         finally
         {

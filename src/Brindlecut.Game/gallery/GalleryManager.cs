@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brindlecut.Engine;
 
@@ -105,13 +106,27 @@ public sealed class GalleryManager : MonoSingleton<GalleryManager>
         hang(this);
     }
 
-    /// <summary>Every frame gets its level's saved picture, or the default one, on its level's background.</summary>
+    /// <summary>
+    /// Every frame shows the default picture on its level's background at once; then each frame's saved
+    /// picture is read, one a frame while the camera flies, so opening never stalls on decoding.
+    /// </summary>
     private void LoadSavedImages()
     {
-        var pictures = ScreenshotSaver.Instance.GetSavedPictures(frames.Count);
         for (var i = 0; i < frames.Count; i++)
         {
-            if (frames[i]) frames[i].SetData(pictures[i] ?? defaultFrameTexture, GetSprite(i));
+            if (frames[i]) frames[i].SetData(defaultFrameTexture, GetSprite(i));
+        }
+        StopRoutine("LoadSavedImagesRoutine");
+        StartRoutine("LoadSavedImagesRoutine");
+    }
+
+    private IEnumerator LoadSavedImagesRoutine()
+    {
+        if (!Directory.Exists(ScreenshotSaver.Folder)) yield break;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            if (ScreenshotSaver.Instance.GetSavedPicture(i) is { } picture && frames[i]) frames[i].SetData(picture, GetSprite(i));
+            yield return null;
         }
     }
 

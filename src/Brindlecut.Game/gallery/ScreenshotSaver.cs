@@ -105,19 +105,13 @@ public sealed class ScreenshotSaver
     }
 
     /// <summary>
-    /// The saved pictures of levels 0 .. <paramref name="levels"/> − 1, indexed by level number: null
-    /// where a level has no file, or a file that is not a picture (logged once, by name).
+    /// The saved picture of level <paramref name="level"/>: null when it has no file, or a file that is
+    /// not a picture (logged once, by name).
     /// </summary>
-    public Texture2D?[] GetSavedPictures(int levels)
+    public Texture2D? GetSavedPicture(int level)
     {
-        var pictures = new Texture2D?[Math.Max(0, levels)];
-        if (!Directory.Exists(Folder)) return pictures;
-        for (var level = 0; level < pictures.Length; level++)
-        {
-            var path = PathOf(level) + FileType.PNG.Extension();
-            if (File.Exists(path)) pictures[level] = Load(path);
-        }
-        return pictures;
+        var path = PathOf(level) + FileType.PNG.Extension();
+        return File.Exists(path) ? Load(path) : null;
     }
 
     private static Texture2D? Load(string path)
