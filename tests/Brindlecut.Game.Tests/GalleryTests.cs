@@ -4,9 +4,28 @@ using StbImageSharp;
 
 namespace Brindlecut.Game.Tests;
 
+/// <summary>Keeps the log lines written on the thread that made it: this test's, not those of tests running beside it.</summary>
+internal sealed class ThisThreadsLog : ILogSink, IDisposable
+{
+    private readonly int thread = Environment.CurrentManagedThreadId;
+    private readonly List<string> lines = [];
+
+    public ThisThreadsLog() => Log.AddSink(this);
+
+    public IReadOnlyList<string> Lines => lines;
+
+    public void Write(in LogEntry entry)
+    {
+        if (Environment.CurrentManagedThreadId == thread) lines.Add(entry.PlainMessage);
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
+
 /// <summary>
 /// Stands in for the window's renderer: every camera picture is a flat colour of its own, so a test
 /// can tell a drawn photograph from the headless clear colour and from a file left by an earlier run.
+/// Installed in the current world only.
 /// </summary>
 internal sealed class PaintingCameras : ICameraRenderer, IDisposable
 {
@@ -89,20 +108,13 @@ public class GalleryTests
     public void HeadlessRunFilesNoPhotographsAndSaysSoOnce()
     {
         using var f = new GameFixture();
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            Assert.True(f.RunUntil(() => f.game.ui.endPanel!.gameObject.activeSelf, 30));
-            ScreenshotManager.Instance.TakeAfterScreenshot();
-            f.Run(0.2f);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        using var log = new ThisThreadsLog();
+        Assert.True(f.RunUntil(() => f.game.ui.endPanel!.gameObject.activeSelf, 30));
+        ScreenshotManager.Instance.TakeAfterScreenshot();
+        f.Run(0.2f);
+
         Assert.False(Directory.Exists(ScreenshotSaver.Folder));
-        Assert.Single(log.Entries, e => e.PlainMessage.Contains("no screenshot files are written"));
+        Assert.Single(log.Lines, line => line.Contains("no screenshot files are written"));
     }
 
     [Theory]
@@ -188,24 +200,18 @@ public class GalleryTests
         var truncated = Flat(Color.green).EncodeToPNG();
         File.WriteAllBytes(ScreenshotSaver.PathOf(2) + ".png", truncated[..(truncated.Length / 2)]);
 
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
+        using (var log = new ThisThreadsLog())
         {
             GalleryManager.Instance.OpenGalley();
             f.Run(GalleryManager.Instance.galleryCameraProps.duration);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
+            Assert.Single(log.Lines, line => line.Contains(damaged));
+            Assert.Single(log.Lines, line => line.Contains("SS_2.png"));
         }
 
         var frames = GalleryManager.Instance.frames;
         Assert.NotSame(GalleryManager.Instance.defaultFrameTexture, frames[0].frameImage!.mainTexture);
         Assert.Same(GalleryManager.Instance.defaultFrameTexture, frames[1].frameImage!.mainTexture);
         Assert.Same(GalleryManager.Instance.defaultFrameTexture, frames[2].frameImage!.mainTexture);
-        Assert.Single(log.Entries, e => e.PlainMessage.Contains(damaged));
-        Assert.Single(log.Entries, e => e.PlainMessage.Contains("SS_2.png"));
         Assert.Single(saver.GetAllSavedTextures());
     }
 

@@ -46,8 +46,14 @@ public sealed class Camera : Component
     /// <summary>Half the height of the view in scene units (orthographic cameras).</summary>
     public float orthographicSize = 5f;
 
-    /// <summary>The back-end that draws a camera's picture; null when headless.</summary>
-    public static ICameraRenderer? renderBackend { get; set; }
+    private static readonly WorldLocal<ICameraRenderer?> Backend = new();
+
+    /// <summary>The back-end that draws the current world's camera pictures; null when headless. Each world has its own.</summary>
+    public static ICameraRenderer? renderBackend
+    {
+        get => Backend.Value;
+        set => Backend.Value = value;
+    }
 
     /// <summary>The main camera of the current world (tagged "MainCamera", else the first enabled).</summary>
     public static Camera? main => World.Current.FindSystem<RenderRegistry>()?.mainCamera;
@@ -142,7 +148,7 @@ public sealed class Camera : Component
     /// <summary>Draws one picture into the target now. Headless (no back-end), the target is filled with the clear colour.</summary>
     public void Render()
     {
-        if (renderBackend is { } backend)
+        if (Backend.Get(World) is { } backend)
         {
             backend.Render(this);
             return;
