@@ -24,6 +24,8 @@ public static class CommandLine
     private static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check the content files, print every problem and exit" };
     private static readonly Option<string?> LogLevelOption = new("--log-level") { Description = "Least serious log lines the console shows: debug, info, warning (default) or error; the run's log file in logs/ keeps info and above", HelpName = "LEVEL" };
     private static readonly Option<bool> WatchAds = new("--watch-ads") { Description = "The built-in player watches the house ads instead of declining them" };
+    private static readonly Option<bool> NoAnalytics = new("--no-analytics") { Description = "Record no analytics events" };
+    private static readonly Option<string?> Events = new("--events") { Description = "Print the analytics events recorded in a data folder (DIR, or the data folder) as a table and exit", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build()
@@ -33,7 +35,7 @@ public static class CommandLine
         LogLevelOption.AcceptOnlyFromAmong("debug", "info", "warning", "error");
         var root = new RootCommand("Brindlecut: a casual grooming game.")
         {
-            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption, WatchAds,
+            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption, WatchAds, NoAnalytics, Events,
         };
         HelpNotes.Attach(root);
         return root;
@@ -91,6 +93,8 @@ public static class CommandLine
             checkContent = result.GetValue(CheckContent),
             logLevel = ReadLogLevel(result.GetValue(LogLevelOption)),
             watchAds = result.GetValue(WatchAds),
+            noAnalytics = result.GetValue(NoAnalytics),
+            events = result.GetResult(Events) is null ? null : result.GetValue(Events) ?? "",
         };
     }
 

@@ -15,7 +15,7 @@ public static class GameSession
     public static GameHandles Build(World world, HostOptions options)
     {
         world.random.InitState(options.seed ?? 1);
-        var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay, watchAds = options.watchAds });
+        var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay, watchAds = options.watchAds, analytics = !options.noAnalytics, appVersion = BuildVersion.text });
         if (options.levels is { } levels)
         {
             var goal = new GameObject("LevelGoal").AddComponent<LevelGoal>();

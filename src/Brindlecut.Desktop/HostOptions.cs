@@ -23,6 +23,10 @@ public sealed class HostOptions
     public LogLevel logLevel = LogLevel.Warning;
     /// <summary>The built-in player watches the house ads instead of declining them.</summary>
     public bool watchAds;
+    /// <summary>Record no analytics events.</summary>
+    public bool noAnalytics;
+    /// <summary>Print the recorded events and exit: the folder to read, "" for the data folder; null when not asked.</summary>
+    public string? events;
     public int width = 540, height = 960;
     /// <summary>Set by a demo scene, not the command line: --stats counts frames once it returns true.</summary>
     public Func<bool>? measureFrom;

@@ -15,6 +15,8 @@ public static class Program
         if (options is null) return exitCode;
 
         if (options.checkContent) return GameSession.CheckContent(Console.Out);
+        if (options.events is { } eventsFolder)
+            return EventLog.Print(eventsFolder.Length > 0 ? eventsFolder : options.dataDir ?? DataFolder.Path, Console.Out);
         if (StartProblem(options) is { } problem)
         {
             Console.Error.WriteLine("Brindlecut: " + problem);

@@ -268,7 +268,8 @@ public sealed class Manager : Component
         var tools = equipmentManager?.equipments ?? [];
         if (tools.Count == 0)
         {
-            // Nothing on this customer needs work: the visit ends as soon as they sit down.
+            // Nothing on this customer needs work: the visit ends as soon as they sit down (still reported as begun).
+            AnalyticsManager.Instance?.SendGameStart();
             EndGame();
             yield break;
         }

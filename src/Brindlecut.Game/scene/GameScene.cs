@@ -24,6 +24,18 @@ public sealed class GameOptions
 
     /// <summary>The remote settings; read from the content and data folders when null.</summary>
     public RemoteSettings? remoteSettings;
+
+    /// <summary>False: no analytics event is recorded (the host's --no-analytics).</summary>
+    public bool analytics = true;
+
+    /// <summary>The analytics settings; read from the content and data folders when null.</summary>
+    public AnalyticsSettings? analyticsSettings;
+
+    /// <summary>A sink that takes the events besides the files (tests keep them in memory).</summary>
+    public IAnalyticsSink? analyticsSink;
+
+    /// <summary>The app's version text, stored on an installation's first start; the game's build version when null.</summary>
+    public string? appVersion;
 }
 
 /// <summary>The parts of the built scene that the host and the tests reach for.</summary>
@@ -37,6 +49,7 @@ public sealed class GameHandles
     public ShopSceneHandles shopScene = null!;
     public AdsManager ads = null!;
     public HouseAdNetwork adNetwork = null!;
+    public AnalyticsManager analytics = null!;
 }
 
 /// <summary>Builds the whole game scene: managers, shop, customer, cameras, tools and interface.</summary>
@@ -61,9 +74,10 @@ public static class GameScene
         dataGo.SetActive(true);
 
         var notices = new List<string>();
-        BuildAds(handles, options, folder, notices);
+        var prefs = new PreferenceStore();
+        BuildAds(handles, options, folder, notices, prefs);
+        BuildAnalytics(handles, options, folder, notices, prefs);
         var services = new GameObject("Services");
-        services.AddComponent<AnalyticsManager>();
         services.AddComponent<ScoreManager>();
         services.AddComponent<ToolManager>().tools = ToolCatalogue.Create(handles.content.texts);
         services.AddComponent<DayManager>();
@@ -144,7 +158,7 @@ public static class GameScene
     /// The ad layer and our local house-ad network, made inactive and wired before they wake, so the
     /// network starts with its settings, the remote settings and this game's preference store.
     /// </summary>
-    private static void BuildAds(GameHandles handles, GameOptions options, string contentFolder, List<string> notices)
+    private static void BuildAds(GameHandles handles, GameOptions options, string contentFolder, List<string> notices, PreferenceStore prefs)
     {
         var go = new GameObject("Ads");
         go.SetActive(false);
@@ -154,11 +168,27 @@ public static class GameScene
         var ads = go.AddComponent<AdsManager>();
         ads.settings = network.settings;
         ads.network = network;
-        ads.prefs = new PreferenceStore();
+        ads.prefs = prefs;
         if (options.bucket is { } bucket) ads.bucketOverride = bucket;
         go.SetActive(true);
         handles.ads = ads;
         handles.adNetwork = network;
+    }
+
+    /// <summary>The analytics manager with its local services, wired before it wakes (start-up reports at once).</summary>
+    private static void BuildAnalytics(GameHandles handles, GameOptions options, string contentFolder, List<string> notices, PreferenceStore prefs)
+    {
+        var go = new GameObject("Analytics");
+        go.SetActive(false);
+        var analytics = go.AddComponent<AnalyticsManager>();
+        analytics.settings = options.analyticsSettings ?? AnalyticsSettings.Load(contentFolder, notices);
+        analytics.services.enabled = options.analytics && analytics.settings.enabled;
+        if (analytics.services.enabled) analytics.services.sinks.Add(new JsonLinesSink());
+        if (options.analyticsSink is { } extra) analytics.services.sinks.Add(extra);
+        analytics.prefs = prefs;
+        analytics.appVersion = options.appVersion ?? typeof(AnalyticsManager).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        go.SetActive(true);
+        handles.analytics = analytics;
     }
 
     /// <summary>The coin panel's label counts along with every change of the balance.</summary>
