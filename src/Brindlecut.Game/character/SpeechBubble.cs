@@ -23,6 +23,12 @@ public sealed class SpeechBubble : Component
     /// <summary>What the customer may say.</summary>
     public string[] sentences = [];
 
+    /// <summary>
+    /// For each sentence, the tools it names, one bit per <see cref="ToolType"/> (0: none): a line that
+    /// asks about the clippers is only said on a level that has them.
+    /// </summary>
+    public int[] namedTools = [];
+
     [NonSerialized] private WaitForSeconds? speechDelay, moveDurationWait, speechLoopWait;
 
     /// <summary>True from <see cref="StartSpeech"/> to <see cref="StopSpeech"/>.</summary>
@@ -75,6 +81,52 @@ public sealed class SpeechBubble : Component
     private void PickSentence()
     {
         if (sentences is null || sentences.Length == 0 || !speechText) return;
-        speechText!.text = sentences[Random.Range(0, sentences.Length)];
+        var inLevel = LevelTools();
+        var fitting = 0;
+        for (var i = 0; i < sentences.Length; i++)
+        {
+            if (Fits(i, inLevel)) fitting++;
+        }
+        if (fitting == 0) return;
+        var pick = Random.Range(0, fitting);
+        for (var i = 0; i < sentences.Length; i++)
+        {
+            if (!Fits(i, inLevel) || pick-- > 0) continue;
+            speechText!.text = sentences[i];
+            return;
+        }
+    }
+
+    private bool Fits(int sentence, int inLevel) =>
+        sentence >= namedTools.Length || (namedTools[sentence] & ~inLevel) == 0;
+
+    private static int LevelTools()
+    {
+        var mask = 0;
+        if (Manager.Instance is { } m && m && m.equipmentManager is { } tools)
+        {
+            foreach (var t in tools.equipments) mask |= ToolBit(t.toolType);
+        }
+        return mask;
+    }
+
+    /// <summary>The bit of <paramref name="type"/> in <see cref="namedTools"/>.</summary>
+    public static int ToolBit(ToolType type) => 1 << (int)type;
+
+    /// <summary>
+    /// The tools <paramref name="sentence"/> names, as bits: a tool is named by its whole name or by the
+    /// last word of it ("Is that a new pair of clippers?" names the Clipper), in any case.
+    /// </summary>
+    public static int ToolsNamedIn(string sentence, IReadOnlyDictionary<string, string> toolNames)
+    {
+        var mask = 0;
+        foreach (var (key, name) in toolNames)
+        {
+            if (!Enum.TryParse<ToolType>(key, out var type) || string.IsNullOrWhiteSpace(name)) continue;
+            var lastWord = name.Trim()[(name.Trim().LastIndexOf(' ') + 1)..];
+            if (sentence.Contains(name, StringComparison.OrdinalIgnoreCase) || sentence.Contains(lastWord, StringComparison.OrdinalIgnoreCase))
+                mask |= ToolBit(type);
+        }
+        return mask;
     }
 }

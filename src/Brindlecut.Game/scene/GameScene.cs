@@ -120,7 +120,7 @@ public static class GameScene
             if (DataManager.Instance.TakeLoadNotice() is { } saveNotice) notices.Insert(0, saveNotice);
             toast.Show(string.Join("\n", notices));
         }
-        ReactionsBuilder.Build(handles.ui, handles.content.speechLines);
+        ReactionsBuilder.Build(handles.ui, handles.content.speechLines, handles.content.texts.toolNames);
         var equipment = ToolsBuilder.Build(customer, target.character, handles.ui);
         var shop = ShopScreenBuilder.Build(handles, handles.ui.transform);
         handles.adNetwork.card = HouseAdCardBuilder.Build(handles.ui.transform);

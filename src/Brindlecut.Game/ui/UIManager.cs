@@ -161,13 +161,24 @@ public sealed class UIManager : Component
     {
         if (tapToPlayDayText) tapToPlayDayText!.text = string.Format("Day {0}", DayManager.Instance.Day + 1);
         if (tapToPlayPanel) tapToPlayPanel!.SetActive(true);
+        // The last customer's progress has no place on the waiting screen; the bar comes back empty with the next tool.
+        if (progressBarImage)
+        {
+            Tweens.Kill(progressBarImage!);
+            progressBarImage!.fillAmount = 0f;
+            ProgressBarHolder()?.SetActive(false);
+        }
     }
+
+    private GameObject? ProgressBarHolder() =>
+        progressBarImage is { } bar && bar ? bar.transform.parent?.gameObject ?? bar.gameObject : null;
 
     /// <summary>Hides the tap-to-play panel.</summary>
     public void HideTapToPlayPanel()
     {
         DayManager.Instance.ResetLayouts();
         if (tapToPlayPanel) tapToPlayPanel!.SetActive(false);
+        ProgressBarHolder()?.SetActive(true);
     }
 
     /// <summary>Announces a newly unlocked tool.</summary>

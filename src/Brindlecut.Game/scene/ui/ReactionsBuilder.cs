@@ -6,7 +6,7 @@ namespace Brindlecut.Game;
 /// <summary>Builds the customer's on-screen reactions (emojis, speech bubble, pain meter) on the interface canvas and hands them to the interface manager.</summary>
 public static class ReactionsBuilder
 {
-    public static void Build(UIManager ui, string[] speechLines)
+    public static void Build(UIManager ui, string[] speechLines, IReadOnlyDictionary<string, string>? toolNames = null)
     {
         var root = new GameObject("Reactions");
         root.transform.SetParent(ui.transform, false);
@@ -14,6 +14,8 @@ public static class ReactionsBuilder
         // Drawn under the panels that follow it, so a panel covers a flying emoji.
         ui.emoji = Emojis(root.transform);
         ui.speechBubble = Speech(root.transform, speechLines);
+        if (toolNames is not null)
+            ui.speechBubble.namedTools = Array.ConvertAll(speechLines, line => SpeechBubble.ToolsNamedIn(line, toolNames));
         ui.painMeter = Meter(root.transform);
     }
 
