@@ -83,4 +83,27 @@ public class TargetMarkerTests
         // Spread over the bust's head, not collapsed to a point.
         Assert.True(max.X - min.X > 0.01f && max.Y - min.Y > 0.005f, $"markers span only {min}..{max}");
     }
+
+    // Presets 4, 5 and 7 wear a cap, headphones and a beanie; preset 1 glasses.
+    [Theory]
+    [InlineData(4, "hair_undercut.png", null)]
+    [InlineData(7, "hair_mohawk.png", null)]
+    [InlineData(5, "hair_sidepart.png", null)]
+    [InlineData(1, "hair_undercut.png", "Item.Glasses")]
+    [InlineData(4, null, "Item.Cap")]
+    public void NoHatSitsOverHeadHairGrownFromStrands(int preset, string? hairMask, string? worn)
+    {
+        using var f = new GameFixture(seed: 2) { skipTools = false };
+        var level = new LevelObject { levelName = "Hat", characterPreset = preset, beardTexture = new TextureRef("beard_goatee.png") };
+        if (hairMask is not null) level.hairTexture = new TextureRef(hairMask);
+        f.game.manager.LevelDatas = [new LevelData { levels = [level], loopMetaTypes = [MetaType.TipJar] }];
+        var camera = f.game.rig.gameCamera.transform;
+        Assert.True(f.RunUntil(() => camera.parent is not null, 30f), "no close-up");
+        // The customer and the reference bust wear the same, and nothing over grown hair.
+        foreach (BaseCharacter figure in new BaseCharacter[] { f.game.manager.currentCharacter!, f.game.manager.targetCharacter! })
+        {
+            var shown = figure.itemRenderers.Where(i => i.item is { } go && go && go.activeSelf).Select(i => i.item!.name).ToList();
+            Assert.Equal(worn is null ? [] : [worn], shown);
+        }
+    }
 }

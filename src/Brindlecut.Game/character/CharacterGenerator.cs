@@ -112,9 +112,11 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
         if (!c) return;
         var look = DressSkin(c!, characterObject, data, null);
         c!.RebuildCharacter(data);
+        var item = ItemFor(c, data.itemMeshIndex, levelObject.hairTexture is not null);
+        if (item != data.itemMeshIndex) c.GenerateItem(item);
         var growsBrows = CharacterObject.GrowsEyebrows();
         c.GenerateBrows(!growsBrows, hairColor);
-        if (targetCharacter) DressTarget(targetCharacter!, c, look.skinMaterial, look.faceMaterial, look.eyeColor, data, growsBrows);
+        if (targetCharacter) DressTarget(targetCharacter!, c, look.skinMaterial, look.faceMaterial, look.eyeColor, item, growsBrows);
         if (targetShirtRenderer && c.bodyRenderer && c.bodyRenderer!.GetSharedMaterial(0) is { } shirt) targetShirtRenderer!.sharedMaterial = shirt;
     }
 
@@ -167,8 +169,23 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
         for (var i = 0; i < 3; i++) currentCharacter.faceRenderer!.SetBlendShapeWeight(i, 0f);
     }
 
+    /// <summary>Accessories worn over the top of the head, named as the figure's item objects.</summary>
+    public static readonly string[] HeadCoveringItems = ["Item.Cap", "Item.Beanie", "Item.Headphones"];
+
+    /// <summary>
+    /// The accessory the customer wears this level: none instead of one that sits over the top of the
+    /// head when the head hair grows from strands there, so the hair, and the target look on the
+    /// reference bust, can be seen and reached.
+    /// </summary>
+    public static int ItemFor(BaseCharacter figure, int itemMeshIndex, bool growsHeadHair)
+    {
+        if (!growsHeadHair || itemMeshIndex < 0 || itemMeshIndex >= figure.itemRenderers.Count) return itemMeshIndex;
+        var name = figure.itemRenderers[itemMeshIndex].item is { } go && go ? go.name : "";
+        return Array.IndexOf(HeadCoveringItems, name) >= 0 ? -1 : itemMeshIndex;
+    }
+
     // The bust copies the customer's face weights so both read as the same person.
-    private void DressTarget(TargetCharacter target, CurrentCharacter from, Material? skin, Material? face, Color eyeColor, LevelCharacterData data, bool growsBrows)
+    private void DressTarget(TargetCharacter target, CurrentCharacter from, Material? skin, Material? face, Color eyeColor, int item, bool growsBrows)
     {
         if (skin is not null) target.GenerateSkin(skin);
         if (face is not null && from.faceRenderer && target.faceRenderer)
@@ -178,7 +195,7 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
             target.GenerateFace(weights, face);
         }
         target.GenerateEye(eyeColor);
-        if (target.itemRenderers.Count > 0) target.GenerateItem(data.itemMeshIndex);
+        if (target.itemRenderers.Count > 0) target.GenerateItem(item);
         target.GenerateBrows(!growsBrows, hairColor);
     }
 }
