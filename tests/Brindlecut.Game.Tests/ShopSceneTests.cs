@@ -128,7 +128,8 @@ public class ShopSceneTests : IDisposable
             var page = carousel.pages[k];
             Assert.Equal(PageSize, page.tiles.Count);
             var type = scene.toolTable.slots[k].type;
-            Assert.Equal(Enumerable.Range(1, PageSize).Select(i => type + " " + i), page.tiles.Select(t => t.itemName));
+            // Five skins of the page's tool and, last, a rug for the barbershop.
+            Assert.Equal(Enumerable.Range(1, PageSize - 1).Select(i => type + " " + i).Append("Rug " + (k + 2)), page.tiles.Select(t => t.itemName));
             foreach (var tile in page.tiles)
             {
                 var frame = tile.frameMeshRenderer.sharedMaterials[0]!;

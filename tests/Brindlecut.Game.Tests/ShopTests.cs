@@ -81,7 +81,7 @@ public class ShopTests
         var winner = Assert.Single(unbought, t => t.isBought);
         Assert.NotSame(first, winner);
         Assert.Contains(winner.shopObject!.name, DataManager.Instance.UnlockedItems);
-        Assert.Equal(winner.shopObject.name, DataManager.Instance.GetSelectedName("Razor"));
+        Assert.Equal(winner.shopObject.name, DataManager.Instance.GetSelectedName(winner.shopObject.type));
         Assert.Equal(500 + 4 * 50, Shop.shopPages[0].currentPrice);
 
         fx.Run(1.5f);
@@ -94,14 +94,14 @@ public class ShopTests
     {
         using var fx = Game(700, "Razor_2 Razor_3 Razor_4 Razor_5");
         Shop.BuyWithCoin();
-        Assert.True(Tile("Razor 6").isBought);
-        Assert.All(Page(0).Where(t => t != Tile("Razor 6")), t => Assert.Equal(Shop.itemUnselectedColor, t.frameColor));
+        Assert.True(Tile("Rug 2").isBought);
+        Assert.All(Page(0).Where(t => t != Tile("Rug 2")), t => Assert.Equal(Shop.itemUnselectedColor, t.frameColor));
         Assert.Equal(0, DataManager.Instance.Money);
         Assert.Equal(500 + 5 * 50, Shop.shopPages[0].currentPrice);
     }
 
     [Theory]
-    [InlineData(5000, "Razor_2 Razor_3 Razor_4 Razor_5 Razor_6", 5000, 8)] // full page
+    [InlineData(5000, "Razor_2 Razor_3 Razor_4 Razor_5 Rug_2", 5000, 8)]   // full page
     [InlineData(499, "", 499, 3)]                                          // short balance
     [InlineData(5000, "", 4500, 4)]                                        // a second purchase during the reveal
     public void PurchasesOnAFullPageShortOfCoinsOrDuringARevealAreRefused(int money, string owned, int left, int ownedAfter)

@@ -14,7 +14,12 @@ internal static class ShopContentReader
     public const string ShopFile = "shop.json", UpgradesFile = "upgrades.json";
 
     /// <summary>The item types the shop sells, each with its models "Type 1" … "Type n".</summary>
-    public static readonly string[] ShopTypes = [ToolSkinsBuilder.Razor, ToolSkinsBuilder.Scissors, ToolSkinsBuilder.Trimmer];
+    public static readonly string[] ShopTypes = [ToolSkinsBuilder.Razor, ToolSkinsBuilder.Scissors, ToolSkinsBuilder.Trimmer, SceneItemsBuilder.Rug];
+
+    /// <summary>The tool types, whose items are skins worn by a tool and shown on the tool table.</summary>
+    public static readonly string[] ToolTypes = [ToolSkinsBuilder.Razor, ToolSkinsBuilder.Scissors, ToolSkinsBuilder.Trimmer];
+
+    private static int ModelCount(string type) => type == SceneItemsBuilder.Rug ? SceneItemsBuilder.RugCount : ToolSkinsBuilder.SkinCount;
 
     public static ShopDataObject ReadShop(string contentFolder, IconGlyphs glyphs, ContentReport report)
     {
@@ -46,9 +51,9 @@ internal static class ShopContentReader
                 report.Add(ShopFile, field + ".type", $"\"{type}\" is not one of {string.Join(", ", ShopTypes)}; left out");
                 continue;
             }
-            if (name is null || !IsModelName(name, type, ToolSkinsBuilder.SkinCount))
+            if (name is null || !IsModelName(name, type, ModelCount(type)))
             {
-                report.Add(ShopFile, field + ".name", $"\"{name}\" names no {type} model (\"{type} 1\" to \"{type} {ToolSkinsBuilder.SkinCount}\"); left out");
+                report.Add(ShopFile, field + ".name", $"\"{name}\" names no {type} model (\"{type} 1\" to \"{type} {ModelCount(type)}\"); left out");
                 continue;
             }
             if (shop.shopObjects.Exists(o => o.name == name))

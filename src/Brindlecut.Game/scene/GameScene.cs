@@ -87,7 +87,7 @@ public static class GameScene
         var screenshots = services.AddComponent<ScreenshotManager>();
         var gallery = services.AddComponent<GalleryManager>();
 
-        ShopBuilder.Build();
+        var rug = ShopBuilder.Build();
         handles.shopScene = ShopSceneBuilder.Build();
         var shopScene = handles.shopScene;
         gallery.hangWall = g => GalleryWallBuilder.Hang(g, shopScene.gallery);
@@ -122,7 +122,7 @@ public static class GameScene
         }
         ReactionsBuilder.Build(handles.ui, handles.content.speechLines, handles.content.texts.toolNames);
         var equipment = ToolsBuilder.Build(customer, target.character, handles.ui);
-        var shop = ShopScreenBuilder.Build(handles, handles.ui.transform);
+        var shop = ShopScreenBuilder.Build(handles, handles.ui.transform, rug);
         handles.adNetwork.card = HouseAdCardBuilder.Build(handles.ui.transform);
         if (handles.ui.fadeImage is { } fade) fade.transform.SetAsLastSibling();
 

@@ -27,7 +27,8 @@ public static class ShopBuilder
     private static readonly Color Amber = new(0.93f, 0.6f, 0.28f), Teal = new(0.26f, 0.66f, 0.68f), Rose = new(0.93f, 0.52f, 0.56f);
     private static readonly Color Bulb = new(1f, 0.96f, 0.8f), Leaf = new(0.36f, 0.7f, 0.4f), Chrome = new(0.88f, 0.9f, 0.94f);
 
-    public static void Build()
+    /// <summary>Builds the barbershop; returns its rug, which the shop sells in other colours.</summary>
+    public static Transform Build()
     {
         var root = new GameObject("Barbershop").transform;
         var materials = new MaterialSet();
@@ -97,6 +98,7 @@ public static class ShopBuilder
             blot.localPosition = at + new Vector3(0, 0.25f, 0);
             blot.localScale = new Vector3(size, 1, size);
         }
+        return rug;
     }
 
     private static Transform Plant(Transform root, string name, Mesh mesh, Material[] paint, Vector3 at, float scale, float yaw)

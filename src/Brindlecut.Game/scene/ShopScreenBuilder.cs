@@ -10,7 +10,7 @@ namespace Brindlecut.Game;
 /// </summary>
 public static class ShopScreenBuilder
 {
-    public static ShopManager Build(GameHandles game, Transform canvas)
+    public static ShopManager Build(GameHandles game, Transform canvas, Transform? rug = null)
     {
         var scene = game.shopScene;
         var content = game.content;
@@ -58,6 +58,12 @@ public static class ShopScreenBuilder
             {
                 var tile = page.tiles[i];
                 var index = p * ShopCarouselBuilder.PageItemCount + i;
+                // A scene item stands on the tile in place of the tool skin the carousel put there.
+                if (index < content.shop.shopObjects.Count && content.shop.shopObjects[index] is { type: SceneItemsBuilder.Rug } sceneItem)
+                {
+                    SceneItemsBuilder.Preview(tile.preview.transform, sceneItem.name);
+                    tile.itemName = sceneItem.name;
+                }
                 if (index < content.shop.shopObjects.Count && content.shop.shopObjects[index].name != tile.itemName)
                     Log.Warning($"<color=yellow>Shop tile {index} shows {tile.itemName} but sells {content.shop.shopObjects[index].name}</color>");
                 shop.shopItemUiElements.Add(Tile(tile, panel, p));
@@ -67,12 +73,13 @@ public static class ShopScreenBuilder
         var items = go.AddComponent<ItemManager>();
         // The tool types' groups carry names only: the tools dress themselves when they come out
         // (ToolSkin) and the table re-places its models on the change event these groups raise.
-        foreach (var type in ShopContentReader.ShopTypes)
+        foreach (var type in ShopContentReader.ToolTypes)
         {
             var group = new ItemObjectContainer { type = type };
             foreach (var item in content.shop.shopObjects.FindAll(o => o.type == type)) group.itemObjects.Add(new ItemObject { name = item.name });
             items.itemObjectContainers.Add(group);
         }
+        if (rug is not null) items.itemObjectContainers.Add(SceneItemsBuilder.RugGroup(rug));
         var table = scene.toolTable.table.AddComponent<Table>();
         table.shopData = content.shop;
         table.razorObjectData = Slot(scene.toolTable.razor);

@@ -72,17 +72,23 @@ public static partial class ArtTextures
     /// A round rug in polar layout (u round, v from the middle out): a terracotta field with a ring
     /// of cream dots, a cream band, and a mustard border of zigzags.
     /// </summary>
-    public static Texture2D Rug() => Paint(256, 128, (u, v) =>
+    public static Texture2D Rug() => Rug(new RugPalette(new(0.9f, 0.5f, 0.42f), new(0.99f, 0.9f, 0.78f), new(0.97f, 0.76f, 0.38f), new(0.84f, 0.44f, 0.36f), new(0.7f, 0.36f, 0.3f)), "rug");
+
+    /// <summary>The same rug in other colours: the shop sells these as scene items.</summary>
+    public static Texture2D Rug(RugPalette p, string name) => Paint(256, 128, (u, v) =>
     {
-        var c = new Color(0.9f, 0.5f, 0.42f);
+        var c = p.field;
         var dots = Band(Frac(u * 18f), 0.5f, 0.12f, 0.05f) * Band(v, 0.42f, 0.045f, 0.02f);
-        c = Mix(c, new Color(0.99f, 0.9f, 0.78f), dots);
-        c = Mix(c, new Color(0.99f, 0.9f, 0.78f), Band(v, 0.62f, 0.04f, 0.01f));
+        c = Mix(c, p.cream, dots);
+        c = Mix(c, p.cream, Band(v, 0.62f, 0.04f, 0.01f));
         var zig = 0.8f + 0.08f * (MathF.Abs(Frac(u * 30f) * 2 - 1) * 2 - 1);
         var border = HeadLayout.SmoothStep(0.69f, 0.7f, v);
-        c = Mix(c, new Color(0.97f, 0.76f, 0.38f), border);
-        c = Mix(c, new Color(0.84f, 0.44f, 0.36f), border * Band(v, zig, 0.025f, 0.01f));
-        c = Mix(c, new Color(0.7f, 0.36f, 0.3f), HeadLayout.SmoothStep(0.95f, 0.97f, v));
+        c = Mix(c, p.border, border);
+        c = Mix(c, p.zigzag, border * Band(v, zig, 0.025f, 0.01f));
+        c = Mix(c, p.rim, HeadLayout.SmoothStep(0.95f, 0.97f, v));
         return (c * (0.97f + 0.03f * Noise(u * 160, v * 60, 41))).WithAlpha(1);
-    }, "rug");
+    }, name);
 }
+
+/// <summary>A rug's colours: its field, the cream of its dots and band, its border, the border's zigzag and its rim.</summary>
+public readonly record struct RugPalette(Color field, Color cream, Color border, Color zigzag, Color rim);
