@@ -34,7 +34,8 @@ public static class HeadlessHost
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 driver.Step();
                 if (i == 0) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
-                stats.Record(clock.Elapsed.TotalMilliseconds - start, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                // The figures keep every frame, so they are only kept when asked for: a long run would grow by them.
+                if (options.stats) stats.Record(clock.Elapsed.TotalMilliseconds - start, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
             }
         }
         finally

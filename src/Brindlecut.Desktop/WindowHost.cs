@@ -131,7 +131,7 @@ public sealed class WindowHost
             var drawEnd = clock.Elapsed.TotalSeconds;
 
             if (frame == 1) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
-            stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (options.stats) stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last_) break;
             Pace(clock, frameStart);
         }

@@ -32,8 +32,8 @@ public enum DamageKind
 }
 
 /// <summary>
-/// Property-based fuzz of every loader: save (both back-ends), preferences, each content file and the
-/// textures. Each input is a shipped or freshly written file with one <see cref="Damage"/> applied, and
+/// Property-based fuzz of every loader: save (both back-ends), preferences, each content file, the ad
+/// and remote settings (shipped and the data folder's copy) and the textures. Each input is a shipped or freshly written file with one <see cref="Damage"/> applied, and
 /// the property is the same everywhere: the loader gives a usable value or reports a problem, and never
 /// throws. BRINDLECUT_FUZZ_INPUTS sets the inputs per loader (300 by default; 1000 or more for a
 /// nightly-size run).
@@ -175,6 +175,61 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
             Assert.True(looks.faceMaterials.Count >= looks.skinMaterials.Count && looks.skinMaterials.Count > 0);
             return content.problems.Count > 0;
         });
+    }
+
+    [Theory]
+    [InlineData("remote-settings.json")]
+    [InlineData("house-ads.json")]
+    public void SettingsFilesGiveSettingsOrSayWhyNot(string file)
+    {
+        using var assets = new AssetsCopy();
+        using var data = new TempDataFolder();
+        var path = assets.Content(file);
+        var original = File.ReadAllBytes(path);
+        var warnings = new ThreadWarnings();
+        Log.AddSink(warnings);
+        try
+        {
+            // The shipped copy and the data folder's copy both go through the same reading; damage each in turn.
+            var round = 0;
+            Fuzz(file, original, ForJson, bytes =>
+            {
+                var shipped = round++ % 2 == 0;
+                File.WriteAllBytes(path, shipped ? bytes : original);
+                if (!shipped) File.WriteAllBytes(data.File(file), bytes);
+                foreach (var aside in Directory.GetFiles(data.path, "*.corrupt-*")) File.Delete(aside);
+                warnings.count = 0;
+                var notices = new List<string>();
+                if (file == RemoteSettings.FileName)
+                {
+                    var settings = RemoteSettings.Load(assets.content, notices);
+                    _ = settings.Get("mechanic");
+                }
+                else
+                {
+                    var ads = AdSettings.Load(assets.content, notices);
+                    Assert.NotNull(ads.cards);
+                }
+                if (!shipped) File.Delete(data.File(file));
+                return warnings.count > 0 || notices.Count > 0;
+            });
+        }
+        finally
+        {
+            Log.RemoveSink(warnings);
+        }
+    }
+
+    /// <summary>Counts the warnings and errors logged on the thread that made it (other tests may log on theirs).</summary>
+    private sealed class ThreadWarnings : ILogSink
+    {
+        private readonly int thread = Environment.CurrentManagedThreadId;
+        public int count;
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level >= LogLevel.Warning && Environment.CurrentManagedThreadId == thread) count++;
+        }
     }
 
     [Theory]

@@ -36,7 +36,7 @@ internal static class SettingsFile
         try
         {
             path = DataFolder.Combine(fileName);
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -61,16 +61,23 @@ internal static class SettingsFile
 
     private static JsonDocument? Parse(string path, out string problem)
     {
+        // Only an ordinary file is opened (a pipe would hold the start for ever), and only text that is UTF-8.
+        if (FileReader.TryRead(path, MaxBytes, out var bytes, out var readProblem) != FileReadStatus.Read)
+        {
+            problem = "it " + readProblem;
+            return null;
+        }
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span))
+        {
+            problem = "it is not valid UTF-8 text";
+            return null;
+        }
         problem = "";
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-            {
-                problem = $"it is larger than {MaxBytes} bytes";
-                return null;
-            }
-            var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 8 });
+            var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
             if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
             document.Dispose();
             problem = "it does not hold a JSON object";
@@ -78,10 +85,6 @@ internal static class SettingsFile
         catch (JsonException failure)
         {
             problem = "it is not valid JSON: " + failure.Message;
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            problem = failure.Message;
         }
         return null;
     }
