@@ -46,6 +46,8 @@ public sealed class AnalyticsEvent
     public const string Analytics = "analytics", Social = "social", Engine = "engine", Attribution = "attribution";
 
     public DateTime utc;
+    /// <summary>Counts the run's events from 1, so events of the same millisecond keep their order across the services' files.</summary>
+    public long sequence;
     public float gameTime;
     public string service = Analytics;
     public string name = "";

@@ -14,6 +14,8 @@ public sealed class AnalyticsServices
     /// <summary>False: events are dropped.</summary>
     public bool enabled = true;
 
+    private long sequence;
+
     /// <summary>An event of the analytics event service.</summary>
     public void Analytics(string name, List<AnalyticsParam> parameters) => Send(AnalyticsEvent.Analytics, name, null, parameters);
 
@@ -29,7 +31,7 @@ public sealed class AnalyticsServices
     private void Send(string service, string name, double? value, List<AnalyticsParam> parameters)
     {
         if (!enabled || sinks.Count == 0) return;
-        var e = new AnalyticsEvent { utc = DateTime.UtcNow, gameTime = Time.time, service = service, name = name, valueToSum = value, parameters = parameters };
+        var e = new AnalyticsEvent { utc = DateTime.UtcNow, sequence = ++sequence, gameTime = Time.time, service = service, name = name, valueToSum = value, parameters = parameters };
         foreach (var sink in sinks)
         {
             try { sink.Write(e); }

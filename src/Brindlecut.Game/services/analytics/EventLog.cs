@@ -10,7 +10,7 @@ namespace Brindlecut.Game;
 public static class EventLog
 {
     /// <summary>One recorded event as read back.</summary>
-    public sealed record Row(string time, string service, string name, string parameters);
+    public sealed record Row(string time, string service, string name, string parameters, long sequence = 0);
 
     /// <summary>Every readable event under <paramref name="dataFolder"/>, in time order; <paramref name="unreadable"/> counts lines that are not events.</summary>
     public static List<Row> Read(string dataFolder, out int unreadable)
@@ -28,8 +28,8 @@ public static class EventLog
                 else unreadable++;
             }
         }
-        // The clock text sorts as time; the sort is stable, so one file's events keep their order.
-        return [.. rows.OrderBy(r => r.time, StringComparer.Ordinal)];
+        // The clock text sorts as time; within one millisecond the run's sequence number keeps the order.
+        return [.. rows.OrderBy(r => r.time, StringComparer.Ordinal).ThenBy(r => r.sequence)];
     }
 
     /// <summary>Prints the table of <paramref name="dataFolder"/>'s events; returns the exit code (0).</summary>
@@ -59,6 +59,7 @@ public static class EventLog
             var time = root.TryGetProperty("time", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()!.Replace('T', ' ').TrimEnd('Z') : "";
             var service = root.TryGetProperty("service", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
             var name = root.TryGetProperty("event", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString()! : "";
+            var sequence = root.TryGetProperty("seq", out var q) && q.TryGetInt64(out var n) ? n : 0;
             var text = new StringBuilder();
             if (root.TryGetProperty("value", out var v)) text.Append("(value ").Append(v.GetRawText()).Append(") ");
             if (root.TryGetProperty("params", out var ps) && ps.ValueKind == JsonValueKind.Array)
@@ -71,7 +72,7 @@ public static class EventLog
                     text.Append(k.GetString()).Append('=').Append(value).Append(':').Append(type).Append(' ');
                 }
             }
-            return new Row(time, service, name, text.ToString().TrimEnd());
+            return new Row(time, service, name, text.ToString().TrimEnd(), sequence);
         }
         catch (JsonException)
         {

@@ -8,7 +8,7 @@ namespace Brindlecut.Game;
 
 /// <summary>
 /// Appends each event as one JSON line to "analytics/&lt;service&gt;.jsonl" in the data folder:
-/// <code>{"time":"2026-12-25T13:30:00.123Z","game_time":12.4,"service":"social","event":"Level Started","value":1,"params":[{"key":"Level","type":"int","value":0}]}</code>
+/// <code>{"time":"2026-12-25T13:30:00.123Z","seq":7,"game_time":12.4,"service":"social","event":"Level Started","value":1,"params":[{"key":"Level","type":"int","value":0}]}</code>
 /// A line goes to the file in one write, so a killed game can at worst leave a torn last line; that tail is
 /// cut off the next time the file is opened, before anything is added, so no damaged line ever sits in the
 /// middle of a file. A write that fails is logged once and the game goes on.
@@ -81,6 +81,7 @@ public sealed class JsonLinesSink : IAnalyticsSink
     {
         w.WriteStartObject();
         w.WriteString("time", e.utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+        w.WriteNumber("seq", e.sequence);
         w.WriteNumber("game_time", Math.Round(e.gameTime, 3));
         w.WriteString("service", e.service);
         w.WriteString("event", e.name);
