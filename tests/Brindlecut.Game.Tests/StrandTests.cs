@@ -13,6 +13,7 @@ public class StrandTests
         var strand = (Beard)EngineObject.Instantiate(template, anchors.faceCenter);
         strand.transform.position = anchors.faceCenter!.position + new Vector3(0, 0, -20);
         strand.correctCutHair = target;
+        strand.hairCollider!.enabled = true;
         var blade = new GameObject("Blade");
         blade.AddComponent<SphereCollider>().isTrigger = true;
         blade.AddComponent<Rigidbody>().isKinematic = true;

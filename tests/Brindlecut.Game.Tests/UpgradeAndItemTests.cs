@@ -141,7 +141,7 @@ public class UpgradeAndItemTests
         using var fx = ShopTests.Game(0, "Razor_4");
         DataManager.Instance.AddToSelected("Razor", "Razor 4");
         var razor = fx.game.manager.equipmentManager!.shaver!;
-        Assert.True(fx.RunUntil(() => razor.gameObject.activeInHierarchy));
+        Assert.True(fx.RunUntil(() => razor.shaverTouch!.gameObject.activeInHierarchy));
         var skin = razor.GetComponentInChildren<ToolSkin>()!;
         Assert.Equal("Razor 4", skin.worn);
         var worn = skin.GetComponent<MeshRenderer>()!.sharedMaterials[0]!.color;

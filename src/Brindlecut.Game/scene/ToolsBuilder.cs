@@ -82,6 +82,8 @@ public static class ToolsBuilder
         edge.size = bladeSize;
         touch.gameObject.AddComponent<Rigidbody>().isKinematic = true;
         tool.shaverTouch = touch;
+        // Shown once the tool takes drags (its strands armed), hidden again when it stops.
+        touch.gameObject.SetActive(false);
         return (go, tool, touch);
     }
 

@@ -23,6 +23,8 @@ public sealed class HairShaver : HairTool
         hint = new Vector3(-535f, 0f, 0f),
         idleHint = new Vector3(0f, -535f, 0f),
         armTargets = true,
+        // Back far enough that the whole scalp, crown included, is in view beside the reference bust.
+        closeUpDistance = 1.1f,
         budgetOrder = 0,
     };
 

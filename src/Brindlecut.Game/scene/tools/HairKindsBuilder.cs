@@ -43,7 +43,7 @@ public static class HairKindsBuilder
         };
     }
 
-    /// <summary>A strand template: the shared strand mesh with the correct-hair material and a small trigger halfway up.</summary>
+    /// <summary>A strand template: the shared strand mesh with the correct-hair material and a small trigger halfway up, off until the tool arms it.</summary>
     private static T StrandTemplate<T>(string name, Mesh mesh, Material material, Vector3 scale) where T : BodyHair, new()
     {
         var go = GameObject.Template(name);
@@ -55,6 +55,8 @@ public static class HairKindsBuilder
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 0f, -0.45f);
         trigger.radius = 0.05f;
+        // Unarmed until its tool starts and arms the strands it wants cut.
+        trigger.enabled = false;
         var strand = go.AddComponent<T>();
         strand.hairCollider = trigger;
         strand.hairRenderer = renderer;
