@@ -65,7 +65,7 @@ public static class Program
     private static string ShortOfGoal(HostOptions options) =>
         options.frames is { } frames ? $"--frames {frames} ran out first"
         : options.headless ? $"no end within {HeadlessHost.FrameLimit(options)} frames, so the game looks stuck"
-        : "the window was closed";
+        : Application.quitRequested ? "the game was quit" : "the window was closed";
 
     // The diagnostics of this run go to logs/ in the data folder; without it the game still plays.
     private static RunLogSink? OpenRunLog(LogLevel consoleLevel)
