@@ -79,14 +79,15 @@ internal static class EndPanelBuilder
         image.raycastTarget = false;
         image.rectTransform.Stretch(14f, 14f, 14f, 14f);
         var label = UiKit.Label("Caption", frame.transform, caption, UiStyle.SmallSize, UiStyle.CocoaSoft, new Vector2(300f, 60f));
-        label.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -44f));
+        // Clear of the frame's bottom edge, tilt included.
+        label.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -62f));
         return image;
     }
 
     /// <summary>Three stars over the score.</summary>
     private static void Stars(Transform card, EndPanel panel)
     {
-        var row = UiKit.Rect("Stars", card, new Vector2(600f, 150f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -700f), new Vector2(0.5f, 1f));
+        var row = UiKit.Rect("Stars", card, new Vector2(600f, 150f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -705f), new Vector2(0.5f, 1f));
         panel.starObjects = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -101,7 +102,7 @@ internal static class EndPanelBuilder
             panel.starObjects[i] = lit.gameObject;
         }
         panel.scoreText = UiKit.Label("Score", card, "", UiStyle.HeadingSize, UiStyle.Cocoa, new Vector2(400f, 110f));
-        panel.scoreText.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -855f), new Vector2(0.5f, 1f));
+        panel.scoreText.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -840f), new Vector2(0.5f, 1f));
     }
 
     /// <summary>

@@ -36,14 +36,16 @@ public static class ReactionsBuilder
 
     private static SpeechBubble Speech(Transform parent, string[] lines)
     {
-        var bubble = Picture(parent, "SpeechBubble", new Vector2(0.5f, 0.5f), new Vector2(-430, 190), new Vector2(900, 360));
+        // Up in the top-left corner, under the progress bar and clear of the tool badge: in the close-up the
+        // face fills the screen, and the bubble must not cover it.
+        var bubble = Picture(parent, "SpeechBubble", new Vector2(0f, 1f), new Vector2(122, -478), new Vector2(460, 240));
         bubble.sprite = ReactionPictures.Bubble();
         bubble.rectTransform.pivot = new Vector2(0.2f, 0.05f);
         bubble.transform.localScale = Vector3.Zero;
         var go = new GameObject("SpeechText");
         go.transform.SetParent(bubble.transform, false);
         var text = go.AddComponent<Text>();
-        text.fontSize = 58;
+        text.fontSize = 40;
         text.wrap = true;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(0.36f, 0.22f, 0.14f);
