@@ -159,3 +159,47 @@ public class UpgradeAndItemTests
         Assert.True(fx.game.autoPlayer!.taps > 4);
     }
 }
+
+/// <summary>How the shop and the upgrade screen close: back to the start screen, or on to the next customer after the gift box or the tip jar.</summary>
+public class ScreenModeTests
+{
+    [Theory]
+    [InlineData("shop", false)]
+    [InlineData("shop", true)]
+    [InlineData("upgrades", false)]
+    [InlineData("upgrades", true)]
+    public void ClosingLeadsBackToTheStartScreenOrOnToTheNextLevel(string screen, bool betweenLevels)
+    {
+        using var fx = ShopTests.Game(0);
+        var ui = fx.game.ui;
+        var asked = AdsManager.Instance.interstitialRequests;
+        var level = DataManager.Instance.Level;
+        var standing = fx.game.manager.currentCharacter!.transform.position.Y;
+        if (screen == "shop")
+        {
+            if (betweenLevels) ShopManager.Instance.OpenShopFromGiftBox();
+            else ShopManager.Instance.OpenShop();
+            fx.Run(1.2f);
+            ShopManager.Instance.CloseShop();
+        }
+        else
+        {
+            if (betweenLevels) UpgradeManager.Instance.OpenUpgradePanelFromTipJar();
+            else UpgradeManager.Instance.OpenUpgradePanel();
+            fx.Run(1.2f);
+            Assert.True(UpgradeManager.Instance.upgradePanel!.activeSelf);
+            Assert.Equal(!betweenLevels, UpgradeManager.Instance.backButton!.activeSelf);
+            Assert.Equal(betweenLevels, UpgradeManager.Instance.startNextDayButton!.activeSelf);
+            UpgradeManager.Instance.CloseUpgradePanel();
+        }
+        fx.Run(1.3f);
+        Assert.Equal(betweenLevels ? asked + 1 : asked, AdsManager.Instance.interstitialRequests);
+        Assert.Equal(!betweenLevels, Shown(ui.tapToPlayPanel));
+        Assert.True(fx.game.rig.gameCamera.gameObject.activeInHierarchy);
+        Assert.Equal(level, DataManager.Instance.Level);
+        // Back where they stood (give or take the walk's bob), not left out of view or lifted.
+        Assert.InRange(fx.game.manager.currentCharacter!.transform.position.Y, standing - 0.3f, standing + 0.3f);
+    }
+
+    private static bool Shown(GameObject? go) => go is not null && go && go.activeInHierarchy;
+}

@@ -30,6 +30,9 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     /// <summary>The panel was opened after the tip jar.</summary>
     public bool fromTipJar;
 
+    /// <summary>The customer's height before the panel moved them out of view; they return to it.</summary>
+    [NonSerialized] private float? characterHeight;
+
     /// <summary>True from opening until the panel has closed again.</summary>
     [NonSerialized] public bool isOpen;
 
@@ -127,6 +130,7 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     {
         var ui = UIManager.Instance;
         if (ui) yield return StartRoutine(ui!.FadeInImage());
+        if (characterParent) characterHeight ??= characterParent!.transform.position.Y;
         MoveCharacter(-200f);
         if (gameCameraParent) gameCameraParent!.SetActive(false);
         if (hideTapToPlay) ui?.HideTapToPlayPanel();
@@ -161,7 +165,9 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         var ui = UIManager.Instance;
         if (ui) yield return StartRoutine(ui!.FadeInImage());
         if (upgradePanel) upgradePanel!.SetActive(false);
-        MoveCharacter(0.79f);
+        // Back to where the customer stood (the floor of this barbershop is at their own height).
+        MoveCharacter(characterHeight ?? 0f);
+        characterHeight = null;
         if (upgradeCamera) upgradeCamera!.SetActive(false);
         if (gameCameraParent) gameCameraParent!.SetActive(true);
     }
