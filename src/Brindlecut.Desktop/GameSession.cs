@@ -15,7 +15,15 @@ public static class GameSession
     public static GameHandles Build(World world, HostOptions options)
     {
         world.random.InitState(options.seed ?? 1);
-        var handles = GameScene.Build(new GameOptions { bucket = options.bucket, autoplay = options.autoplay, watchAds = options.watchAds, analytics = !options.noAnalytics, appVersion = BuildVersion.text });
+        var handles = GameScene.Build(new GameOptions
+        {
+            bucket = options.bucket,
+            autoplay = options.autoplay,
+            watchAds = options.watchAds,
+            analytics = !options.noAnalytics,
+            appVersion = BuildVersion.text,
+            analyticsExporter = settings => Platform.OtlpAnalyticsSink.Create(settings, BuildVersion.text),
+        });
         if (options.levels is { } levels)
         {
             var goal = new GameObject("LevelGoal").AddComponent<LevelGoal>();
@@ -26,6 +34,16 @@ public static class GameSession
         }
         if (options.logLevel == LogLevel.Debug) new GameObject("StrokeMeter").AddComponent<StrokeMeter>();
         return handles;
+    }
+
+    /// <summary>Closes what the game opened outside itself: the collector exporter sends what it still holds.</summary>
+    public static void Close(GameHandles? handles)
+    {
+        if (handles?.analytics is not { } analytics) return;
+        foreach (var sink in analytics.services.sinks)
+        {
+            if (sink is IDisposable closable) closable.Dispose();
+        }
     }
 
     /// <summary>Prints every content problem; exit code 0 when there are none, 1 otherwise.</summary>

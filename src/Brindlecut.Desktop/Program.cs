@@ -36,6 +36,7 @@ public static class Program
         var exit = options.headless
             ? HeadlessHost.Run(options, world, sinceStart)
             : new WindowHost(options, world, sinceStart).Run();
+        GameSession.Close(game);
         if (game is not null && options.levels is { } goal)
         {
             Console.WriteLine(GameSession.Summary(game, world, sinceStart.Elapsed.TotalSeconds));

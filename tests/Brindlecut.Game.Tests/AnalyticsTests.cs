@@ -136,6 +136,27 @@ public class AnalyticsTests
         Assert.Contains(rows, r => r.service == "social" && r.name == "Level Started" && r.parameters.StartsWith("(value 1) Level=0:int"));
     }
 
+    [Theory]
+    [InlineData("", true, false)]
+    [InlineData("http://127.0.0.1:4318", true, true)]
+    [InlineData("http://127.0.0.1:4318", false, false)] // --no-analytics wins over an endpoint
+    public void TheCollectorExporterIsMadeOnlyWhenAnEndpointIsSet(string endpoint, bool enabled, bool made)
+    {
+        var asked = false;
+        using var fx = new GameFixture(configure: o =>
+        {
+            o.analytics = enabled;
+            o.analyticsSettings = new AnalyticsSettings { otlpEndpoint = endpoint };
+            o.analyticsExporter = _ =>
+            {
+                asked = true;
+                return new MemoryAnalyticsSink();
+            };
+        });
+        Assert.Equal(made, asked);
+        Assert.Equal(made, fx.game.analytics.services.sinks.OfType<MemoryAnalyticsSink>().Any());
+    }
+
     [Fact]
     public void ATornLastLineFromAKilledRunIsCutBeforeTheNextEventIsAdded()
     {

@@ -34,6 +34,9 @@ public sealed class GameOptions
     /// <summary>A sink that takes the events besides the files (tests keep them in memory).</summary>
     public IAnalyticsSink? analyticsSink;
 
+    /// <summary>Makes the collector exporter when the analytics settings name an endpoint (the host's; none headless in tests).</summary>
+    public Func<AnalyticsSettings, IAnalyticsSink?>? analyticsExporter;
+
     /// <summary>The app's version text, stored on an installation's first start; the game's build version when null.</summary>
     public string? appVersion;
 }
@@ -185,6 +188,9 @@ public static class GameScene
         analytics.services.enabled = options.analytics && analytics.settings.enabled;
         if (analytics.services.enabled) analytics.services.sinks.Add(new JsonLinesSink());
         if (options.analyticsSink is { } extra) analytics.services.sinks.Add(extra);
+        // Events leave the machine only when the settings name a collector.
+        if (analytics.services.enabled && analytics.settings.otlpEndpoint.Length > 0 && options.analyticsExporter?.Invoke(analytics.settings) is { } exporter)
+            analytics.services.sinks.Add(exporter);
         analytics.prefs = prefs;
         analytics.appVersion = options.appVersion ?? typeof(AnalyticsManager).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         go.SetActive(true);
