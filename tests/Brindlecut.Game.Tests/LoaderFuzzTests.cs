@@ -147,9 +147,12 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     {
         var data = new TheoryData<string>();
         var folder = Path.Combine(ContentLoader.FindAssetsFolder()!, "content");
+        // The settings files are read by the services, not the content loader; they have their own fuzz below.
+        string[] settings = [RemoteSettings.FileName, AdSettings.FileName, AnalyticsSettings.FileName];
         foreach (var file in Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal))
-            if (!file!.StartsWith("levels-bucket", StringComparison.Ordinal) || file == ContentLoader.LevelsFile(0) || file == ContentLoader.LevelsFile(1))
-                data.Add(file);
+            if (Array.IndexOf(settings, file) < 0
+                && (!file!.StartsWith("levels-bucket", StringComparison.Ordinal) || file == ContentLoader.LevelsFile(0) || file == ContentLoader.LevelsFile(1)))
+                data.Add(file!);
         return data;
     }
 
@@ -180,6 +183,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     [Theory]
     [InlineData("remote-settings.json")]
     [InlineData("house-ads.json")]
+    [InlineData("analytics.json")]
     public void SettingsFilesGiveSettingsOrSayWhyNot(string file)
     {
         using var assets = new AssetsCopy();
@@ -200,15 +204,17 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
                 foreach (var aside in Directory.GetFiles(data.path, "*.corrupt-*")) File.Delete(aside);
                 warnings.count = 0;
                 var notices = new List<string>();
-                if (file == RemoteSettings.FileName)
+                switch (file)
                 {
-                    var settings = RemoteSettings.Load(assets.content, notices);
-                    _ = settings.Get("mechanic");
-                }
-                else
-                {
-                    var ads = AdSettings.Load(assets.content, notices);
-                    Assert.NotNull(ads.cards);
+                    case RemoteSettings.FileName:
+                        _ = RemoteSettings.Load(assets.content, notices).Get("mechanic");
+                        break;
+                    case AdSettings.FileName:
+                        Assert.NotNull(AdSettings.Load(assets.content, notices).cards);
+                        break;
+                    default:
+                        Assert.NotNull(AnalyticsSettings.Load(assets.content, notices));
+                        break;
                 }
                 if (!shipped) File.Delete(data.File(file));
                 return warnings.count > 0 || notices.Count > 0;
