@@ -46,6 +46,19 @@ public static class GameSession
         }
     }
 
+    /// <summary>
+    /// Builds the game again in a fresh world, from the files on disk, as a new start would (the
+    /// developer panel's reset and level jump ask for it). The new world becomes the current one.
+    /// </summary>
+    public static World Reload(HostOptions options)
+    {
+        var world = new World();
+        world.time.targetFrameRate = 60;
+        if (options.dataDir is not null) DataFolder.Use(options.dataDir);
+        Build(world, options);
+        return world;
+    }
+
     /// <summary>Prints every content problem; exit code 0 when there are none, 1 otherwise.</summary>
     public static int CheckContent(TextWriter output)
     {

@@ -33,6 +33,7 @@ public static class HeadlessHost
                 var start = clock.Elapsed.TotalMilliseconds;
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 driver.Step();
+                if (Application.reloadRequested) driver = new HeadlessDriver(GameSession.Reload(options));
                 if (i == 0) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
                 // The figures keep every frame, so they are only kept when asked for: a long run would grow by them.
                 if (options.stats) stats.Record(clock.Elapsed.TotalMilliseconds - start, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);

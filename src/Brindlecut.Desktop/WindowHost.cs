@@ -14,7 +14,8 @@ namespace Brindlecut.Desktop;
 public sealed class WindowHost
 {
     private readonly HostOptions options;
-    private readonly World world;
+    private World world;
+    private FontMeasurer? measurer;
     private readonly Stopwatch sinceStart;
     private readonly FrameStats stats = new();
     private readonly PauseOverlay pause = new();
@@ -48,7 +49,7 @@ public sealed class WindowHost
         var fonts = new Fonts(AssetPaths.Get("fonts/Quicksand-Bold.ttf"), AssetPaths.Get("icons/MaterialIcons-Regular.ttf"));
         fonts.Preload(InterfaceGlyphs.Icons(world));
         var renderer = new SceneRenderer();
-        var measurer = new FontMeasurer(fonts);
+        measurer = new FontMeasurer(fonts);
         var interfaceRenderer = new UiRenderer(renderer, fonts, measurer);
         // Labels are laid out with the advances they are drawn with.
         world.GetSystem<UiSystem>().textMeasurer = measurer;
@@ -97,8 +98,16 @@ public sealed class WindowHost
             var pixelH = Raylib.GetRenderHeight();
             input.Feed(dpi, pixelW, pixelH, !Application.isPaused);
             if (input.KeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (input.KeyPressed(KeyboardKey.Escape)) SetPaused(!Application.isPaused);
+            // Esc closes what the game holds it for (the developer panel) instead of pausing.
+            if (input.KeyPressed(KeyboardKey.Escape) && !Application.holdsEscape) SetPaused(!Application.isPaused);
             world.Step(dt);
+            if (Application.reloadRequested)
+            {
+                // The old world is dropped without its quitting handlers: they would save the state just wiped.
+                world = GameSession.Reload(options);
+                world.GetSystem<UiSystem>().textMeasurer = measurer!;
+                Camera.renderBackend = renderer;
+            }
             audio?.Update();
             var updateEnd = clock.Elapsed.TotalSeconds;
 

@@ -8,7 +8,7 @@ public static class Application
 {
     private sealed class State
     {
-        public bool quitNotified, quitRequested, isPaused;
+        public bool quitNotified, quitRequested, isPaused, reloadRequested, holdsEscape;
         public Action? quitting;
     }
 
@@ -30,6 +30,19 @@ public static class Application
         get => state.Value.isPaused;
         set => state.Value.isPaused = value;
     }
+
+    /// <summary>True while the game closes something of its own with Esc; the host then does not pause on it.</summary>
+    public static bool holdsEscape
+    {
+        get => state.Value.holdsEscape;
+        set => state.Value.holdsEscape = value;
+    }
+
+    /// <summary>True once <see cref="RequestReload"/> was asked for: the host builds the game afresh after this frame.</summary>
+    public static bool reloadRequested => state.Value.reloadRequested;
+
+    /// <summary>Asks the host to throw the game away after this frame and build it again from the files on disk.</summary>
+    public static void RequestReload() => state.Value.reloadRequested = true;
 
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => state.Value.quitRequested = true;

@@ -50,6 +50,7 @@ public sealed class GameHandles
     public GameContent content = null!;
     public AutoPlayer? autoPlayer;
     public ShopSceneHandles shopScene = null!;
+    public DevPanel devPanel = null!;
     public AdsManager ads = null!;
     public HouseAdNetwork adNetwork = null!;
     public AnalyticsManager analytics = null!;
@@ -144,6 +145,7 @@ public static class GameScene
         manager.gameData = handles.content.gameData;
         manager.LevelDatas = handles.content.levelDatas;
         handles.manager = manager;
+        handles.devPanel = DevPanelBuilder.Build(handles);
         UpgradeScreenBuilder.Build(handles, handles.ui.transform, shop.GetComponent<ItemManager>()!);
         if (handles.ui.fadeImage is { } cover) cover.transform.SetAsLastSibling();
 
