@@ -52,6 +52,14 @@ public static class GameSession
     /// </summary>
     public static World Reload(HostOptions options)
     {
+        // The old game's exporters are closed first; its quitting handlers are not run (they would save what was just wiped).
+        if (World.Current.FindObjectOfType<AnalyticsManager>() is { } analytics)
+        {
+            foreach (var sink in analytics.services.sinks)
+            {
+                if (sink is IDisposable closable) closable.Dispose();
+            }
+        }
         var world = new World();
         world.time.targetFrameRate = 60;
         if (options.dataDir is not null) DataFolder.Use(options.dataDir);
