@@ -103,7 +103,7 @@ public sealed class HairData
         randomHairStartRotation = 0.35f,
         hairDensity = 2.5f,
         randomhairDensityMultiplier = 1.5f,
-        cameraEaseRotationMultiplier = new(1.1f, 1.3f),
+        cameraEaseRotationMultiplier = new(2f, 1.3f),
         targetCharacterEaseRotationMultiplier = new(1.5f, 1.5f),
         horizontalMoveLimitation = new(-175f, 175f),
         verticalMoveLimitation = new(-32f, 86f),
