@@ -91,6 +91,8 @@ public static class GameSession
         sb.Append(" game_seconds=").Append(world.time.time.ToString("0.0", inv));
         sb.Append(" wall_seconds=").Append(wallSeconds.ToString("0.0", inv));
         sb.Append(" tools=").Append(m.equipmentManager?.TallySummary() ?? "");
+        if (world.FindObjectOfType<MoneyManager>() is { } money)
+            sb.Append(" earned=").Append(money.earned.ToString(inv)).Append(" spent=").Append(money.spent.ToString(inv));
         return sb.ToString();
     }
 }

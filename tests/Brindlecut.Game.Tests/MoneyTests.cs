@@ -133,4 +133,15 @@ public class MoneyTests
         Assert.Equal("150", f.label.text);
         Assert.Equal(150, f.money.Money);
     }
+
+    [Theory]
+    [InlineData(100, 40, 150, 40, 140)]                // spending more than the balance takes only what is there
+    [InlineData(int.MaxValue - 5, 10, 0, 5, 0)]        // a saturated balance counts only what it could hold
+    public void EarnedAndSpentCountWhatTheBalanceReallyGainedAndLost(int balance, int add, int spend, long earned, long spent)
+    {
+        using var fx = new Fixture(balance);
+        fx.money.IncreaseMoney(add, null);
+        fx.money.DecreaseMoney(spend);
+        Assert.Equal((earned, spent), (fx.money.earned, fx.money.spent));
+    }
 }

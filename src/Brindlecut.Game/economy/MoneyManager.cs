@@ -34,6 +34,9 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     /// <summary>The balance.</summary>
     public int Money { get; private set; }
 
+    /// <summary>Coins added and coins spent since start-up (for the run summary: the balance alone hides what the shop took).</summary>
+    [NonSerialized] public long earned, spent;
+
     protected override void Awake() => Money = DataManager.Instance?.Money ?? 0;
 
     /// <summary>
@@ -45,6 +48,7 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
         amount = Math.Max(0, amount);
         var before = Money;
         Money = SaturatingAdd(Money, amount);
+        earned += Money - before;
         UIManager.Instance?.cashCollectAnimator?.Play("CashCollectClip");
         OnMoneyChange.Invoke(before, Money, onComplete);
         DataManager.Instance.Money = Money;
@@ -55,7 +59,9 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
     public int DecreaseMoney(int amount)
     {
         amount = Math.Max(0, amount);
+        var before = Money;
         Money = Math.Max(0, Money - amount);
+        spent += before - Money;
         OnMoneyChange.Invoke(SaturatingAdd(Money, amount), Money, null);
         DataManager.Instance.Money = Money;
         return Money;
