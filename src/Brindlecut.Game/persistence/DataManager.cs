@@ -66,8 +66,8 @@ public sealed class DataManager : MonoSingleton<DataManager>
         userData.OnLoadHandle();
         if (controller.repaired is { } repaired)
             loadNotice = controller.keptAsidePath is { } copy
-                ? $"Some of your saved progress was damaged and has been mended ({repaired}). A copy of the old save was kept as {Path.GetFileName(copy)}."
-                : $"Some of your saved progress was damaged and has been mended ({repaired}).";
+                ? $"Your save held impossible values ({repaired}); they were set to 0. The old save was kept as {Path.GetFileName(copy)}."
+                : $"Your save held impossible values ({repaired}); they were set to 0.";
         else if (controller.keptAsidePath is { } aside)
             loadNotice = $"Your saved progress could not be read, so a new game was started. The old save was kept as {Path.GetFileName(aside)}.";
         else if (controller.savingDisabled)

@@ -79,7 +79,7 @@ internal static class SaveFile
             Log.Error($"<color=red>ERROR_FROM: Load</color> {path} could not be copied aside ({failure.Message}); it is left as it is and progress will not be saved");
             return new(record, null, true, repaired);
         }
-        Log.Warning($"<color=yellow>FROM : Load</color> {path} held impossible values ({repaired}); they were mended and the old file was kept as {copy}");
+        Log.Warning($"<color=yellow>FROM : Load</color> {path} held impossible values ({repaired}); they were set to 0 and the old file was kept as {copy}");
         Write(path, p => write(record, p));
         return new(record, copy, false, repaired);
     }

@@ -48,8 +48,8 @@ public sealed class UserData : IData, IRepairable
     }
 
     /// <summary>
-    /// A negative level or balance is something the game never writes: it becomes 0, and what was mended
-    /// is returned for the player's notice.
+    /// A negative level or balance is something the game never writes: it becomes 0, and the values that
+    /// were mended ("level -5, coins -10") are returned for the player's notice.
     /// </summary>
     string? IRepairable.Repair()
     {
@@ -57,12 +57,12 @@ public sealed class UserData : IData, IRepairable
         var inv = CultureInfo.InvariantCulture;
         if (Level < 0)
         {
-            mended.Add($"level {Level.ToString(inv)} became 0");
+            mended.Add($"level {Level.ToString(inv)}");
             Level = 0;
         }
         if (Money < 0)
         {
-            mended.Add($"coins {Money.ToString(inv)} became 0");
+            mended.Add($"coins {Money.ToString(inv)}");
             Money = 0;
         }
         return mended.Count == 0 ? null : string.Join(", ", mended);
