@@ -137,6 +137,24 @@ public class DevPanelTests
     }
 
     [Fact]
+    public void StrandSpacingSliderThickensTheNextCustomersBeard()
+    {
+        int Strands(float? density)
+        {
+            using var f = new GameFixture(seed: 3);
+            if (density is { } d) f.game.devPanel.sliderDatas[DevPanel.DensitySlider].slider!.value = d;
+            var shaver = f.game.manager.equipmentManager!.shaver!;
+            Assert.True(f.RunUntil(() => f.game.ui.inputPanel!.activeSelf, 30));
+            return shaver.beards.Count;
+        }
+        var usual = Strands(null);
+        // The density is the sweep's step in degrees: half the step, about four times the strands.
+        var dense = Strands(0.5f * new GameData().hairData[0].hairDensity);
+        Assert.True(usual > 0);
+        Assert.True(dense > usual * 2.5f, $"{usual} strands at the usual step, {dense} at half of it");
+    }
+
+    [Fact]
     public void PaletteSliderRecoloursAndKeepsTheOpacity()
     {
         using var f = new GameFixture();

@@ -56,8 +56,9 @@ internal static class DevPanelBuilder
         float Start(int kind, Func<HairData, float> read, float fallback) => kind < hair.Length ? read(hair[kind]) : fallback;
         var rows = new (string name, Vector2 limits, float start, bool whole, Action<float> change)[]
         {
-            ("Density", new(0.2f, 6f), Start(0, h => h.hairDensity, 2f), false, dev.ChangeHairDensity),
-            ("Density spread", new(1f, 3f), Start(0, h => h.randomhairDensityMultiplier, 1.4f), false, dev.ChangeHairDensityRandomness),
+            // The density is the placement sweep's step in degrees: smaller is thicker.
+            ("Strand step", new(1f, 6f), Start(0, h => h.hairDensity, 2f), false, dev.ChangeHairDensity),
+            ("Step spread", new(1f, 3f), Start(0, h => h.randomhairDensityMultiplier, 1.4f), false, dev.ChangeHairDensityRandomness),
             ("Tilt", new(0f, 1f), Start(0, h => h.randomHairStartRotation, 0.3f), false, dev.ChangeHairRandomRotation),
             ("Drop push", new(0f, 6f), Start(0, h => h.hairForce, 2f), false, dev.ChangeHairDropMove),
             ("Drop spin", new(0f, 4f), Start(0, h => h.hairTorque, 1f), false, dev.ChangeHairDropTurn),
