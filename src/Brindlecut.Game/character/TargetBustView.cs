@@ -4,8 +4,8 @@ using Brindlecut.Engine;
 namespace Brindlecut.Game;
 
 /// <summary>
-/// Pops the reference bust in while the camera is mounted on the close-up rig and out again for the
-/// wide shot, and keeps it at the same place on the screen whatever the window's shape.
+/// Pops the reference bust in once the camera has arrived on the close-up rig and out again as soon
+/// as it leaves for the wide shot, and keeps it at the same place on the screen whatever the window's shape.
 /// </summary>
 public sealed class TargetBustView : Component
 {
@@ -21,6 +21,9 @@ public sealed class TargetBustView : Component
     /// <summary>Distance in front of the camera.</summary>
     public float distance = 12f;
 
+    /// <summary>How near its close-up mount the camera must be before the bust shows (scene units).</summary>
+    public const float ArrivedDistance = 0.25f;
+
     [NonSerialized] private bool shown;
     [NonSerialized] private Camera? camera;
 
@@ -34,7 +37,8 @@ public sealed class TargetBustView : Component
             var tan = MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * distance;
             transform.localPosition = new Vector3((viewportPoint.X * 2f - 1f) * tan * cam.aspect, (viewportPoint.Y * 2f - 1f) * tan, distance);
         }
-        var closeUp = cameraTransform!.parent is not null;
+        // Only once the camera has arrived in close: during the flight in it would stand over the shop, too big for the wide view.
+        var closeUp = cameraTransform!.parent is not null && cameraTransform.localPosition.LengthSquared() < ArrivedDistance * ArrivedDistance;
         if (closeUp == shown) return;
         shown = closeUp;
         Tweens.Kill(transform);

@@ -20,7 +20,7 @@ public static class TargetBuilder
     /// <summary>The bust's distance in front of the camera.</summary>
     public const float Distance = 12f;
 
-    public const float Scale = 0.21f;
+    public const float Scale = 0.18f;
 
     public static TargetBust Build(Transform camera, CurrentCharacter customer)
     {
