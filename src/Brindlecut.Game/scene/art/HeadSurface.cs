@@ -162,6 +162,8 @@ public static class HeadSurface
     /// (deeper towards the bottom) and just in front of it when closed, so as the weight grows the
     /// lid edge comes down from the top.
     /// </summary>
+    private const float LidFeather = 0.08f;
+
     private static float Lids(float theta, float phi, Vector3 d, float r, float closed)
     {
         for (var side = 0; side < 2; side++)
@@ -172,10 +174,14 @@ public static class HeadSurface
             var disc = dc * dc - c.LengthSquared() + EyeballRadius * EyeballRadius;
             if (disc <= 0) continue;
             var front = dc + MathF.Sqrt(disc);
-            if (front < r - 0.02f) continue;
+            if (front < r - LidFeather - 0.02f) continue;
+            // The lid eases into the skin around the opening instead of stepping out of it, so no
+            // ragged ring shows where the grid crosses the opening's edge during a blink.
+            var rim = Math.Clamp((front - (r - LidFeather - 0.02f)) / LidFeather, 0f, 1f);
+            rim = rim * rim * (3f - 2f * rim);
             var top = Math.Clamp((phi - eye.Y) / 0.16f, -1f, 1f);
-            var open = MathF.Min(r, front - (0.04f + 0.5f * (1 - top) * 0.5f));
-            var shut = front + 0.05f;
+            var open = r + (MathF.Min(r, front - (0.04f + 0.5f * (1 - top) * 0.5f)) - r) * rim;
+            var shut = r + (front + 0.05f - r) * rim;
             return open + (shut - open) * closed;
         }
         return r;
