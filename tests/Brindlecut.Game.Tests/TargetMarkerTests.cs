@@ -55,7 +55,8 @@ public class TargetMarkerTests
         var tool = f.game.manager.equipmentManager!.playOrder.OfType<HairTool>().Single(t => t.toolType == type);
         var camera = f.game.rig.gameCamera.transform;
         Assert.True(f.RunUntil(() => camera.parent is not null, 30f), "no close-up");
-        f.Run(0.6f);
+        // The camera flies in (0.7 s), then the bust pops in (0.45 s).
+        f.Run(1.4f);
 
         Assert.NotEmpty(tool.targets);
         // Baked into one mesh on the bust, or each marker drawn by itself.
