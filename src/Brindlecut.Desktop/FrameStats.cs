@@ -16,6 +16,9 @@ public sealed class FrameStats
     private long[] allocated = new long[4096];
     private int count;
     private long peakWorkingSet;
+    private int worstFrame = -1;
+    private double worstMs;
+    private string worstDoing = "";
 
     /// <summary>Time from the program's start to the first drawn frame, in ms (0 if none).</summary>
     public double startupMs;
@@ -31,8 +34,11 @@ public sealed class FrameStats
 
     public int frames => count;
 
-    /// <summary>Records one frame: update and draw milliseconds and managed bytes allocated during it.</summary>
-    public void Record(double updateMs, double drawMs, long allocatedBytes)
+    /// <summary>
+    /// Records one frame: update and draw milliseconds, managed bytes allocated during it, and what the
+    /// game was doing then (kept for the slowest frame).
+    /// </summary>
+    public void Record(double updateMs, double drawMs, long allocatedBytes, string doing = "")
     {
         if (measureFrom is { } ready)
         {
@@ -46,6 +52,12 @@ public sealed class FrameStats
             Array.Resize(ref update, count * 2);
             Array.Resize(ref draw, count * 2);
             Array.Resize(ref allocated, count * 2);
+        }
+        if (worstFrame < 0 || updateMs + drawMs > worstMs)
+        {
+            worstFrame = skippedFrames + count;
+            worstMs = updateMs + drawMs;
+            worstDoing = doing;
         }
         update[count] = updateMs;
         draw[count] = drawMs;
@@ -84,6 +96,8 @@ public sealed class FrameStats
         }
         w.WriteLine($"alloc_bytes_per_frame={(steady > 0 ? sum / (double)steady : 0):0.0}");
         w.WriteLine($"peak_working_set_mb={peakWorkingSet / (1024.0 * 1024.0):0.0}");
+        // The frame number counts from the first frame run, lead-in included, so it can be found again with --frames.
+        if (worstFrame >= 0) w.WriteLine($"worst_frame={worstFrame} ms={worstMs:0.000} doing={worstDoing}");
         return w.ToString();
     }
 

@@ -3,6 +3,7 @@ using Brindlecut.Desktop.Platform;
 using Brindlecut.Desktop.Rendering;
 using Brindlecut.Desktop.Text;
 using Brindlecut.Engine;
+using Brindlecut.Game;
 using Raylib_cs;
 
 namespace Brindlecut.Desktop;
@@ -140,7 +141,8 @@ public sealed class WindowHost
             var drawEnd = clock.Elapsed.TotalSeconds;
 
             if (frame == 1) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
-            if (options.stats) stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            var doing = GameActivity.Take();
+            if (options.stats) stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, doing);
             if (last_) break;
             Pace(clock, frameStart);
         }

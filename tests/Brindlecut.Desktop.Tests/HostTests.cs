@@ -95,6 +95,21 @@ public class HostTests
     }
 
     [Fact]
+    public void StatsNameTheWorstFrameByItsNumberAndWhatTheGameWasDoing()
+    {
+        var ready = false;
+        var stats = new FrameStats { measureFrom = () => ready };
+        stats.Record(900, 0, 0, "start-up");
+        ready = true;
+        stats.Record(1, 0, 0, "walk-in");
+        stats.Record(2, 0, 0, "grooming");
+        stats.Record(20, 19, 0, "tool start");
+        stats.Record(30, 0, 0, "end panel");
+        // The lead-in is not measured; frame numbers still count it, so --frames can find the frame again.
+        Assert.Contains("worst_frame=3 ms=39.000 doing=tool start", stats.Report());
+    }
+
+    [Fact]
     public void QuittingRunsEveryListenerOnceEvenIfOneThrows()
     {
         Application.Reset();

@@ -192,6 +192,8 @@ public sealed class Manager : Component
 
     private IEnumerator StartGameRoutine()
     {
+        GameActivity.Mark("level set-up");
+        GameActivity.Enter("walk-in");
         GenerateLevelIndex();
         var level = levelObject!;
         UIManager.Instance?.UpdateLevel(level.levelName);
@@ -208,7 +210,9 @@ public sealed class Manager : Component
             yield return StartRoutine(currentCharacter!.PlayAnimation(enterAnimationName, false));
             yield return StartRoutine(currentCharacter.PlayAnimation("RightTurn", true));
         }
+        GameActivity.Mark("before photograph");
         ScreenshotManager.Instance?.TakeBeforeScreenshot();
+        GameActivity.Enter("tap-to-play");
         var ui = UIManager.Instance;
         if (levelData!.CurrentMetaType() == MetaType.SpecialCharacter)
         {
@@ -260,6 +264,8 @@ public sealed class Manager : Component
 
     private IEnumerator ContinueToGame()
     {
+        GameActivity.Mark("grooming start");
+        GameActivity.Enter("sitting down");
         var ui = UIManager.Instance;
         ui?.HideTapToPlayPanel();
         if (ui?.progressBarImage is { } bar && bar) bar.fillAmount = 0f;
@@ -273,6 +279,7 @@ public sealed class Manager : Component
             EndGame();
             yield break;
         }
+        GameActivity.Enter("grooming");
         ZoomIn();
         var types = new List<ToolType>(tools.Count);
         foreach (var t in tools) types.Add(t.toolType);
@@ -286,6 +293,8 @@ public sealed class Manager : Component
 
     private IEnumerator ProcessEndGameRoutine()
     {
+        GameActivity.Mark("level end");
+        GameActivity.Enter("standing up");
         var ui = UIManager.Instance;
         AnalyticsManager.Instance?.SendGameComplete();
         ui?.speechBubble?.StopSpeech();
@@ -294,6 +303,8 @@ public sealed class Manager : Component
         ZoomOut();
         if (currentCharacter) yield return StartRoutine(currentCharacter!.PlayAnimation("Stand", true));
         ui?.stageItemController?.HideStageItems();
+        GameActivity.Mark("after photograph");
+        GameActivity.Enter("end panel");
         percentage = CalculatePercentage();
         currentCharacter?.ResetFacial();
         if (ui?.endPanel is { } panel && panel)
@@ -310,6 +321,8 @@ public sealed class Manager : Component
 
     private IEnumerator EndMenuActionRoutine()
     {
+        GameActivity.Mark("paying");
+        GameActivity.Enter("between levels");
         var ui = UIManager.Instance;
         if (ui?.coinPanel is { } coins && coins) coins.SetActive(true);
         var data = DataManager.Instance;
@@ -344,6 +357,7 @@ public sealed class Manager : Component
 
     private IEnumerator RestartGameRoutine()
     {
+        GameActivity.Enter("customer leaves");
         TapticMedium();
         yield return new WaitForSeconds(0.5f);
         if (currentCharacter)
@@ -351,6 +365,7 @@ public sealed class Manager : Component
             yield return StartRoutine(currentCharacter!.PlayAnimation("LeftTurn", true));
             yield return StartRoutine(currentCharacter.PlayAnimation(leaveAnimationName, true));
         }
+        GameActivity.Mark("level clean-up and set-up");
         equipmentManager?.ResetEquipments();
         canShowTapToPlay = true;
         yield return StartRoutine("StartGameRoutine");

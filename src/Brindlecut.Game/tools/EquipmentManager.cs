@@ -81,6 +81,7 @@ public sealed class EquipmentManager : Component
         CharacterEyeLook.Instance?.ResetEyes();
         if (Current is { } tool)
         {
+            GameActivity.Mark("tool start");
             Tally(tool.toolType).played++;
             tool.Initialize();
         }
@@ -171,6 +172,7 @@ public sealed class EquipmentManager : Component
 
     private IEnumerator NextEquipmentRoutine()
     {
+        GameActivity.Mark("tool end");
         Current?.Stop();
         equipmentIndex++;
         sectionIndex++;
