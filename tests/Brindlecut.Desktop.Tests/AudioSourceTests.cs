@@ -30,7 +30,6 @@ public class AudioSourceTests
     [Fact]
     public void WithoutADeviceAClipPlaysForItsLengthThenStops()
     {
-        Audio.output = null;
         var (_, driver, source) = Fixture();
         source.clip = AudioClip.Create("tone", new float[4410], 44100); // 0.1 s
         source.Play();
@@ -43,10 +42,10 @@ public class AudioSourceTests
     public void SourceDrivesTheDevice()
     {
         var output = new RecordingOutput();
+        var (_, driver, source) = Fixture();
         Audio.output = output;
         try
         {
-            var (_, driver, source) = Fixture();
             source.clip = ProceduralClips.SoftPop();
             source.loop = true;
             source.volume = 0.5f;

@@ -231,7 +231,7 @@ public class AdsTests
     [Fact]
     public void ARemoteValueThatIsNotAWholeNumberKeepsItsDefaultAndIsLoggedOnce()
     {
-        var log = new MemoryLogSink();
+        var log = new MemoryLogSink(thisThreadOnly: true);
         Log.AddSink(log);
         try
         {

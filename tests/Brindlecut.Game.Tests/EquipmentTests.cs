@@ -102,7 +102,7 @@ public class EquipmentTests
     public void TheCameraTurnsByAFractionOfTheTool(float y, float z, float ex, float ey, float camY, float camZ)
     {
         using var f = new GameFixture();
-        f.game.manager.equipmentManager!.RotateCamera(new Vector3(0, y, z), new Vector2(ex, ey), Vector2.One);
+        f.game.manager.equipmentManager!.RotateCamera(new Vector3(0, y, z), new Vector2(ex, ey));
         var angles = Rotation.ToEuler(f.game.rig.pivot.localRotation);
         Assert.Equal(Mathf.Repeat(camY, 360f), angles.Y, 3);
         Assert.Equal(Mathf.Repeat(camZ, 360f), angles.Z, 3);

@@ -107,6 +107,49 @@ public class FlowTests
         Assert.InRange(Haptics.Count(HapticStrength.Light), 9, 10);
     }
 
+    private sealed class HeardSounds : IAudioOutput
+    {
+        public readonly List<(string clip, float volume)> played = [];
+        public int Play(AudioClip clip, float volume, float pitch, bool loop)
+        {
+            played.Add((clip.name, volume));
+            return played.Count;
+        }
+        public void Stop(int voice) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetVoice(int voice, float volume, float pitch) { }
+    }
+
+    [Fact]
+    public void EveryPulseNudgesTheCameraAndSoundsHeavierOnesMore()
+    {
+        using var f = new GameFixture();
+        var heard = new HeardSounds();
+        Audio.output = heard;
+        var cam = f.game.rig.gameCamera.transform;
+        f.world.Step(1f / 60f);
+        var tips = new List<float>();
+        foreach (var strength in new[] { HapticStrength.Light, HapticStrength.Medium, HapticStrength.Heavy })
+        {
+            var aim = cam.rotation;
+            Haptics.Pulse(strength);
+            var tip = 0f;
+            for (var i = 0; i < 30; i++)
+            {
+                f.world.Step(1f / 60f);
+                tip = MathF.Max(tip, Rotation.Angle(aim, cam.rotation));
+            }
+            tips.Add(tip);
+            // The nudge is over and the camera is aimed where it was.
+            Assert.False(f.game.rig.nudging);
+            Assert.True(Rotation.Angle(aim, cam.rotation) < 1e-3f);
+        }
+        Assert.True(tips[0] > 0f && tips[0] < tips[1] && tips[1] < tips[2], string.Join(", ", tips));
+        var pulses = heard.played.Where(p => p.clip.StartsWith("haptic-")).ToList();
+        Assert.Equal(["haptic-light", "haptic-medium", "haptic-heavy"], pulses.Select(p => p.clip));
+        Assert.True(pulses[0].volume < pulses[1].volume && pulses[1].volume < pulses[2].volume);
+    }
+
     [Theory]
     [InlineData(0.5f, 1)]
     [InlineData(0.9f, 2)]

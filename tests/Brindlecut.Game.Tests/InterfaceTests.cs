@@ -262,7 +262,7 @@ public class ButtonConditionCheckTests
     {
         var (check, upgrade, _) = Fixture(true, true);
         check.SetIndicators(upgrade, null);
-        var log = new MemoryLogSink();
+        var log = new MemoryLogSink(thisThreadOnly: true);
         Log.AddSink(log);
         try
         {

@@ -16,12 +16,28 @@ public interface IAudioOutput
     void SetVoice(int voice, float volume, float pitch);
 }
 
-/// <summary>The program-wide audio settings.</summary>
+/// <summary>The audio settings of the current world (each game has its own device and volume).</summary>
 public static class Audio
 {
+    private sealed class Settings
+    {
+        public IAudioOutput? output;
+        public float masterVolume = 1f;
+    }
+
+    private static readonly WorldLocal<Settings> settings = new(() => new Settings());
+
     /// <summary>The device sources play through, or null for silence.</summary>
-    public static IAudioOutput? output { get; set; }
+    public static IAudioOutput? output
+    {
+        get => settings.Value.output;
+        set => settings.Value.output = value;
+    }
 
     /// <summary>Overall volume, 0..1, applied to every voice as it starts.</summary>
-    public static float masterVolume { get; set; } = 1f;
+    public static float masterVolume
+    {
+        get => settings.Value.masterVolume;
+        set => settings.Value.masterVolume = value;
+    }
 }

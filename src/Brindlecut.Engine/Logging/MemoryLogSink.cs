@@ -5,12 +5,18 @@ public sealed class MemoryLogSink : ILogSink
 {
     private readonly Queue<LogEntry> _entries;
     private readonly object _gate = new();
+    private readonly int _thread;
 
-    /// <summary>A sink that keeps at most <paramref name="capacity"/> entries, dropping the oldest.</summary>
-    public MemoryLogSink(int capacity = 1000)
+    /// <summary>
+    /// A sink that keeps at most <paramref name="capacity"/> entries, dropping the oldest. With
+    /// <paramref name="thisThreadOnly"/> it keeps only the lines logged on the thread that made it, so a
+    /// test hears its own game and not the games other tests run beside it.
+    /// </summary>
+    public MemoryLogSink(int capacity = 1000, bool thisThreadOnly = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         Capacity = capacity;
+        _thread = thisThreadOnly ? Environment.CurrentManagedThreadId : 0;
         _entries = new Queue<LogEntry>(Math.Min(capacity, 64));
     }
 
@@ -59,6 +65,7 @@ public sealed class MemoryLogSink : ILogSink
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
+        if (_thread != 0 && Environment.CurrentManagedThreadId != _thread) return;
         lock (_gate)
         {
             if (_entries.Count == Capacity)

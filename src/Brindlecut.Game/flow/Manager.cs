@@ -30,6 +30,9 @@ public sealed class Manager : Component
     public int percentage;
     public Transform? cameraParentTransform;
     public Transform? cameraPositionTransform;
+
+    /// <summary>The owner of every camera move; the zooms and shots here ask it.</summary>
+    public CameraRig? cameraRig;
     public GameData gameData = new();
     public LevelData? levelData;
     private List<LevelData> levelDatas = [];
@@ -134,8 +137,7 @@ public sealed class Manager : Component
 
     private void Zoom(float fov, Ease ease)
     {
-        if (gameCamera) gameCamera!.FieldOfViewTo(fov, cameraZoomDuration).SetEase(ease);
-        if (indicatorCamera) indicatorCamera!.FieldOfViewTo(fov, cameraZoomDuration).SetEase(ease);
+        if (cameraRig) cameraRig!.Zoom(fov, cameraZoomDuration, ease);
     }
 
     /// <summary>A light haptic pulse, at most one per <see cref="GameData.tapticFrequency"/> seconds.</summary>
@@ -379,11 +381,7 @@ public sealed class Manager : Component
             b.enabled = true;
             b.FadeTo(1f, 0.7f);
         }
-        if (!gameCamera || !cameraPositionTransform) return;
-        var cam = gameCamera!.transform;
-        cam.SetParent(cameraPositionTransform, true);
-        cam.MoveLocalTo(Vector3.Zero, 0.7f).SetEase(Ease.InOutSine);
-        cam.RotateLocalTo(Quaternion.Identity, 0.7f).SetEase(Ease.InOutSine);
+        if (cameraRig) cameraRig!.CloseUp();
     }
 
     private void ZoomOut()
@@ -394,14 +392,6 @@ public sealed class Manager : Component
             var r = b;
             r.FadeTo(0f, 0.7f).OnComplete(() => r.enabled = false);
         }
-        if (gameCamera)
-        {
-            var cam = gameCamera!.transform;
-            cam.SetParent(null, true);
-            cam.MoveTo(WideShotPosition, 0.7f).SetEase(Ease.InOutSine);
-            cam.RotateTo(Rotation.Euler(WideShotEuler), 0.7f).SetEase(Ease.OutSine);
-        }
-        if (cameraPositionTransform) cameraPositionTransform!.localPosition = new Vector3(0.75f, 0, 0);
-        if (cameraParentTransform) cameraParentTransform!.localEulerAngles = Vector3.Zero;
+        if (cameraRig) cameraRig!.WideShot(WideShotPosition, WideShotEuler);
     }
 }

@@ -4,17 +4,6 @@ using Brindlecut.Game.Scene.Art;
 
 namespace Brindlecut.Game;
 
-/// <summary>The cameras and the close-up rig that hangs on a pivot inside the customer's head.</summary>
-public sealed class CameraRig
-{
-    public Camera gameCamera = null!;
-    public Camera indicatorCamera = null!;
-    /// <summary>The pivot the tools turn; sits at the seated customer's head centre.</summary>
-    public Transform pivot = null!;
-    /// <summary>The camera's mount, a child of the pivot; its local x is the camera's distance from the pivot.</summary>
-    public Transform holder = null!;
-}
-
 /// <summary>Builds the main and indicator cameras at the wide shot and the close-up rig.</summary>
 public static class CameraRigBuilder
 {
@@ -23,10 +12,11 @@ public static class CameraRigBuilder
 
     public static CameraRig Build(Vector3 headCentre)
     {
-        var rig = new CameraRig();
         // The rig's frame faces the customer: its +x points out of the face (the customer faces −z),
         // so a pivot at rest puts the holder, and the camera, in front of the face.
-        var frame = new GameObject("CameraRig").transform;
+        var frameGo = new GameObject("CameraRig");
+        var rig = frameGo.AddComponent<CameraRig>();
+        var frame = frameGo.transform;
         frame.position = headCentre;
         frame.localRotation = Rotation.Euler(0, 90, 0);
         frame.localScale = new Vector3(HeadLayout.CameraPivotScale);
@@ -35,7 +25,7 @@ public static class CameraRigBuilder
         rig.pivot.SetParent(frame, false);
         rig.holder = new GameObject("CameraHolder").transform;
         rig.holder.SetParent(rig.pivot, false);
-        rig.holder.localPosition = new Vector3(0.75f, 0, 0);
+        rig.holder.localPosition = new Vector3(rig.restDistance, 0, 0);
         // The camera looks back along the holder's −x, at the pivot.
         rig.holder.localRotation = Rotation.Euler(0, -90, 0);
 

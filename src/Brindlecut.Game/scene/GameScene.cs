@@ -98,6 +98,11 @@ public static class GameScene
         var customer = CustomerBuilder.Build();
         var seatedHead = CustomerBuilder.SeatedHeadCenter;
         handles.rig = CameraRigBuilder.Build(seatedHead);
+        var feel = handles.rig.gameObject.AddComponent<HapticFeedback>();
+        feel.rig = handles.rig;
+        feel.sounds = handles.rig.gameObject.AddComponent<AudioSource>();
+        feel.clips = HapticFeedback.MakeClips();
+        Haptics.output = feel;
         var target = TargetBuilder.Build(handles.rig.gameCamera.transform, customer);
         // The target strands' markers show the wanted look on the reference bust.
         var bustHead = target.character.transform.Find("Head") ?? target.character.transform;
@@ -141,6 +146,7 @@ public static class GameScene
         manager.indicatorCamera = handles.rig.indicatorCamera;
         manager.cameraParentTransform = handles.rig.pivot;
         manager.cameraPositionTransform = handles.rig.holder;
+        manager.cameraRig = handles.rig;
         manager.backgrounds = BackdropBuilder.Build(handles.rig.pivot);
         manager.gameData = handles.content.gameData;
         manager.LevelDatas = handles.content.levelDatas;

@@ -74,11 +74,8 @@ public abstract class Equipment : Component
     /// </summary>
     public virtual IEnumerator RotateToNextRoutine(Vector3 position, float distance)
     {
-        var manager = Manager.Instance;
-        if (manager?.cameraParentTransform is not { } pivot || manager.cameraPositionTransform is not { } holder) yield break;
-        var look = Rotation.ToEuler(Rotation.LookRotation(position - pivot.position, Vector3.UnitY));
-        pivot.RotateTo(Rotation.Euler(0f, look.Y - 90f, -look.X), 0.7f).SetEase(Ease.InOutSine);
-        yield return holder.MoveLocalXTo(distance, 0.7f).SetEase(Ease.InOutSine);
+        if (Manager.Instance?.cameraRig is not { } rig || !rig || rig.TurnTowards(position, distance) is not { } move) yield break;
+        yield return move;
     }
 
     /// <summary>Removes whatever <see cref="Create"/> placed.</summary>

@@ -113,17 +113,15 @@ public sealed class EquipmentManager : Component
     }
 
     /// <summary>Turns the camera rig at once by a fraction of a hair tool's pivot rotation.</summary>
-    public void RotateCamera(Vector3 rotation, Vector2 easeMultipliers, Vector2 targetMultipliers)
+    public void RotateCamera(Vector3 rotation, Vector2 easeMultipliers)
     {
-        if (Manager.Instance?.cameraParentTransform is { } pivot && pivot)
-            pivot.localEulerAngles = CameraAngles(rotation, easeMultipliers);
+        if (Manager.Instance?.cameraRig is { } rig && rig) rig.Turn(CameraAngles(rotation, easeMultipliers));
     }
 
     /// <summary>The same turn as <see cref="RotateCamera"/>, eased over 0.7 s the shortest way.</summary>
-    public void EaseRotateCamera(Vector3 rotation, Vector2 easeMultipliers, Vector2 targetMultipliers)
+    public void EaseRotateCamera(Vector3 rotation, Vector2 easeMultipliers)
     {
-        if (Manager.Instance?.cameraParentTransform is { } pivot && pivot)
-            pivot.RotateLocalTo(Rotation.Euler(CameraAngles(rotation, easeMultipliers)), 0.7f).SetEase(Ease.InOutSine);
+        if (Manager.Instance?.cameraRig is { } rig && rig) rig.EaseTurn(CameraAngles(rotation, easeMultipliers));
     }
 
     /// <summary>The camera pivot's angles for a tool pivot's <paramref name="rotation"/>: y and z divided by the multipliers.</summary>

@@ -104,8 +104,8 @@ public abstract partial class HairTool : Equipment, IStrandBudget
     {
         ResetEquipment();
         var manager = Manager.Instance;
-        if (settings.closeUpDistance > 0f && manager.cameraPositionTransform is { } holder && holder)
-            yield return holder.MoveLocalXTo(settings.closeUpDistance, 0.7f);
+        if (settings.closeUpDistance > 0f && manager.cameraRig is { } rig && rig && rig.MoveTo(settings.closeUpDistance, 0.7f) is { } move)
+            yield return move;
         else
             yield return new WaitForSeconds(1f);
         manager.TapticMedium();
@@ -129,7 +129,7 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         rotation = d.startRotation;
         distance = Vector3.Distance(pivotPoint.position, rayPoint.position);
         pivotPoint.localEulerAngles = rotation;
-        tools?.EaseRotateCamera(rotation, d.cameraEaseRotationMultiplier, d.targetCharacterEaseRotationMultiplier);
+        tools?.EaseRotateCamera(rotation, d.cameraEaseRotationMultiplier);
     }
 
     private IEnumerator DoneButtonRoutine()
@@ -216,7 +216,7 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         if (pivotPoint) pivotPoint!.localEulerAngles = rotation;
         CutAlongStroke();
         if (!settings.doneButton) CheckFinishGame();
-        tools?.RotateCamera(rotation, d.cameraEaseRotationMultiplier, d.targetCharacterEaseRotationMultiplier);
+        tools?.RotateCamera(rotation, d.cameraEaseRotationMultiplier);
         if (shaverTouch) CharacterEyeLook.Instance?.LookAtTarget(shaverTouch!.position);
     }
 

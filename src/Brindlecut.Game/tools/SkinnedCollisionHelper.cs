@@ -3,37 +3,14 @@ using Brindlecut.Engine;
 
 namespace Brindlecut.Game;
 
-/// <summary>One vertex's share of a bone: the vertex in the bone's bind space and its weight.</summary>
-public sealed class CVertexWeight
-{
-    public int index;
-    public Vector3 localPosition;
-    public float weight;
-
-    public CVertexWeight(int index, Vector3 localPosition, float weight)
-    {
-        this.index = index;
-        this.localPosition = localPosition;
-        this.weight = weight;
-    }
-}
-
-/// <summary>The vertices one bone moves.</summary>
-public sealed class CWeightList
-{
-    public Transform? transform;
-    public List<CVertexWeight> weights = new();
-}
-
 /// <summary>
 /// Keeps a mesh collider in step with the skinned mesh on the same object. Our skinned renderer
-/// deforms by blend shapes rather than by bones, so there is no bone list to weigh: the collision
-/// mesh is rebuilt from the renderer's deformed vertices. Nothing rebuilds it every frame; call
-/// <see cref="UpdateCollisionMesh"/> when the shape has changed.
+/// deforms by blend shapes rather than by bones, so the collision mesh is rebuilt from the renderer's
+/// deformed vertices. Nothing rebuilds it every frame; call <see cref="UpdateCollisionMesh"/> when the
+/// shape has changed.
 /// </summary>
 public sealed class SkinnedCollisionHelper : Component
 {
-    [NonSerialized] private CWeightList[] nodeWeights = [];
     [NonSerialized] private Vector3[] newVert = [];
     [NonSerialized] private Mesh? mesh;
     [NonSerialized] private MeshCollider? collide;
@@ -55,20 +32,7 @@ public sealed class SkinnedCollisionHelper : Component
     public void UpdateCollisionMesh()
     {
         if (mesh is null || collide is null || skin?.deformedMesh is not { } deformed) return;
-        if (nodeWeights.Length > 0)
-        {
-            Array.Clear(newVert);
-            foreach (var node in nodeWeights)
-            {
-                if (node.transform is not { } bone) continue;
-                var m = bone.localToWorldMatrix * transform.worldToLocalMatrix;
-                foreach (var w in node.weights) newVert[w.index] += Vector3.Transform(w.localPosition, m) * w.weight;
-            }
-        }
-        else
-        {
-            deformed.vertices.AsSpan(0, Math.Min(newVert.Length, deformed.vertexCount)).CopyTo(newVert);
-        }
+        deformed.vertices.AsSpan(0, Math.Min(newVert.Length, deformed.vertexCount)).CopyTo(newVert);
         mesh.vertices = newVert;
         mesh.RecalculateBounds();
         collide.sharedMesh = mesh;
