@@ -239,12 +239,24 @@ public sealed class Manager : Component
         var generator = CharacterGenerator.Instance;
         if (generator is null) return new LevelCharacterData();
         if (levelData!.CurrentMetaType() != MetaType.SpecialCharacter) return generator.SendRandomCharacterData(level);
-        lastSpecialLevel = SpecialCustomerOf(DataManager.Instance.Level);
-        var presets = generator.characterPresetData.characterPresets;
-        var look = lastSpecialLevel.characterIndex;
-        if (look < 0 || look >= presets.Length) return generator.SendRandomCharacterData(level);
-        generator.characterIndex = look;
-        return presets[look];
+        return specialCustomer.LookFor(level, generator);
+    }
+
+    /// <summary>The special customer's rules (made beside this controller on first use).</summary>
+    public SpecialCustomer specialCustomer => special ??= GetComponent<SpecialCustomer>() ?? gameObject.AddComponent<SpecialCustomer>();
+
+    [NonSerialized] private SpecialCustomer? special;
+
+    /// <summary>
+    /// The level number steps on (saved; it stops at the largest whole number) and the day track follows:
+    /// after a paid level and after a skipped special customer alike.
+    /// </summary>
+    public void AdvanceLevel()
+    {
+        var data = DataManager.Instance;
+        if (data.Level != int.MaxValue) data.Level++;
+        levelsAdvanced++;
+        DayManager.Instance?.UpdateDays();
     }
 
     /// <summary>
@@ -283,12 +295,7 @@ public sealed class Manager : Component
         }
         GameActivity.Enter("grooming");
         ZoomIn();
-        var types = new List<ToolType>(tools.Count);
-        foreach (var t in tools) types.Add(t.toolType);
-        ui?.stageItemController?.PrepareStageUi(types);
-        equipmentManager!.equipmentIndex = 0;
-        ui?.stageItemController?.ActivateNextToolStage(0);
-        equipmentManager.StartNextEquipment();
+        equipmentManager!.StartGrooming();
         AnalyticsManager.Instance?.SendGameStart();
         ui?.speechBubble?.StartSpeech();
     }
@@ -304,7 +311,7 @@ public sealed class Manager : Component
         TapticMedium();
         ZoomOut();
         if (currentCharacter) yield return StartRoutine(currentCharacter!.PlayAnimation("Stand", true));
-        ui?.stageItemController?.HideStageItems();
+        equipmentManager?.HideStageTrack();
         GameActivity.Mark("after photograph");
         GameActivity.Enter("end panel");
         percentage = CalculatePercentage();
@@ -352,9 +359,7 @@ public sealed class Manager : Component
                 break;
         }
         ui?.rateUsPrompt?.ProcessRate(n);
-        data.Level = n == int.MaxValue ? n : n + 1;
-        levelsAdvanced++;
-        DayManager.Instance?.UpdateDays();
+        AdvanceLevel();
     }
 
     private IEnumerator RestartGameRoutine()

@@ -75,6 +75,25 @@ public sealed class EquipmentManager : Component
         if (!equipments.Contains(tool)) equipments.Add(tool);
     }
 
+    /// <summary>
+    /// Grooming starts: the stage track is built from this level's tools, the first tool's stage is
+    /// lit and the first tool activated. This manager is the stage track's one owner: it builds,
+    /// advances and hides it.
+    /// </summary>
+    public void StartGrooming()
+    {
+        var track = UIManager.Instance?.stageItemController;
+        var types = new List<ToolType>(equipments.Count);
+        foreach (var t in equipments) types.Add(t.toolType);
+        track?.PrepareStageUi(types);
+        equipmentIndex = 0;
+        track?.ActivateNextToolStage(0);
+        StartNextEquipment();
+    }
+
+    /// <summary>The level is over: the stage track goes away until the next grooming.</summary>
+    public void HideStageTrack() => UIManager.Instance?.stageItemController?.HideStageItems();
+
     /// <summary>Activates the current tool.</summary>
     public void StartNextEquipment()
     {

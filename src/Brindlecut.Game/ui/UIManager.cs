@@ -122,32 +122,15 @@ public sealed class UIManager : Component
     /// <summary>The rewarded ad for the special customer paid out.</summary>
     public void SpecialCharacterStartAdWatch()
     {
-        AnalyticsManager.Instance?.SendSpecialAccepted();
         if (specialCharacterPanel) specialCharacterPanel!.SetActive(false);
-        Manager.Instance.lastSpecialLevel.isPlayedOrSkipped = true;
-        MoneyManager.Instance.IncreaseMoney(1000, null);
-        Manager.Instance.StartRoutine("ContinueToGame");
+        Manager.Instance.specialCustomer.Accept();
     }
 
     /// <summary>The special customer's skip button: the customer leaves unserved and the next one comes.</summary>
     public void SpecialCharacterSkip()
     {
-        Manager.Instance.lastSpecialLevel.isPlayedOrSkipped = true;
         if (specialCharacterPanel) specialCharacterPanel!.SetActive(false);
-        // The skipped customer still counts on the way to the next tool.
-        var tools = ToolManager.Instance;
-        if (tools)
-        {
-            var level = DataManager.Instance.Level;
-            if (Math.Round(tools!.GetNextItemProgress(level) / 100.0, MidpointRounding.ToEven) == 1.0) tools.OpenNextItem(level);
-            tools.ChangeLastOpenedLevel();
-        }
-        AnalyticsManager.Instance?.SendSpecialSkipAd();
-        GalleryManager.Instance?.SaveDefault();
-        DataManager.Instance.Level = DataManager.Instance.Level == int.MaxValue ? int.MaxValue : DataManager.Instance.Level + 1;
-        Manager.Instance.levelsAdvanced++;
-        DayManager.Instance.UpdateDays();
-        Manager.Instance.StartRoutine("RestartGameRoutine");
+        Manager.Instance.specialCustomer.Skip();
     }
 
     /// <summary>Shows the special-customer offer.</summary>
