@@ -12,8 +12,8 @@ internal static class RazorScene
     {
         var folder = Path.Combine(Path.GetTempPath(), "brindlecut-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
         var world = new World();
+        DataFolder.Use(folder);
         world.random.InitState(1);
         var game = GameScene.Build(new GameOptions());
         var shaver = game.manager.equipmentManager!.shaver!;

@@ -197,16 +197,7 @@ public sealed class Manager : Component
         GameActivity.Mark("level set-up");
         GameActivity.Enter("walk-in");
         GenerateLevelIndex();
-        var level = levelObject!;
-        UIManager.Instance?.UpdateLevel(level.levelName);
-        ToolManager.Instance?.SortTools();
-        var data = ChooseLook(level);
-        enterAnimationName = data.enterAnimationName ?? "Default";
-        leaveAnimationName = data.leaveAnimationName ?? "Default";
-        CharacterGenerator.Instance?.GenerateHair(level.hairTexture is not null, data);
-        equipmentManager?.Initialize();
-        currentCharacter?.ResetBlendShapes();
-        CharacterGenerator.Instance?.RebuildCharacters(level, data);
+        PrepareLevel(levelObject!);
         if (currentCharacter)
         {
             yield return StartRoutine(currentCharacter!.PlayAnimation(enterAnimationName, false));
@@ -231,6 +222,23 @@ public sealed class Manager : Component
         {
             canShowTapToPlay = true;
         }
+    }
+
+    /// <summary>
+    /// The synchronous part of a level's set-up, from the chosen level to its customer dressed and its
+    /// strands in place: the level label, the tool order, the look, the hair, every tool's work.
+    /// </summary>
+    public void PrepareLevel(LevelObject level)
+    {
+        UIManager.Instance?.UpdateLevel(level.levelName);
+        ToolManager.Instance?.SortTools();
+        var data = ChooseLook(level);
+        enterAnimationName = data.enterAnimationName ?? "Default";
+        leaveAnimationName = data.leaveAnimationName ?? "Default";
+        CharacterGenerator.Instance?.GenerateHair(level.hairTexture is not null, data);
+        equipmentManager?.Initialize();
+        currentCharacter?.ResetBlendShapes();
+        CharacterGenerator.Instance?.RebuildCharacters(level, data);
     }
 
     /// <summary>The customer's look: a special customer's comes from the stored schedule while it has an entry for them.</summary>
