@@ -197,7 +197,8 @@ public sealed class Manager : Component
         GameActivity.Mark("level set-up");
         GameActivity.Enter("walk-in");
         GenerateLevelIndex();
-        PrepareLevel(levelObject!);
+        // Spread over three frames so that none of them runs long; the customer is out of sight until the walk-in.
+        yield return PrepareLevelRoutine(levelObject!);
         if (currentCharacter)
         {
             yield return StartRoutine(currentCharacter!.PlayAnimation(enterAnimationName, false));
@@ -230,13 +231,22 @@ public sealed class Manager : Component
     /// </summary>
     public void PrepareLevel(LevelObject level)
     {
+        Steps.RunAll(PrepareLevelRoutine(level));
+    }
+
+    private IEnumerator PrepareLevelRoutine(LevelObject level)
+    {
         UIManager.Instance?.UpdateLevel(level.levelName);
         ToolManager.Instance?.SortTools();
         var data = ChooseLook(level);
         enterAnimationName = data.enterAnimationName ?? "Default";
         leaveAnimationName = data.leaveAnimationName ?? "Default";
         CharacterGenerator.Instance?.GenerateHair(level.hairTexture is not null, data);
-        equipmentManager?.Initialize();
+        yield return null;
+        GameActivity.Mark("level set-up: tools");
+        if (equipmentManager) yield return equipmentManager!.InitializeOverFrames();
+        yield return null;
+        GameActivity.Mark("level set-up: dressing");
         currentCharacter?.ResetBlendShapes();
         CharacterGenerator.Instance?.RebuildCharacters(level, data);
     }
@@ -380,9 +390,11 @@ public sealed class Manager : Component
             yield return StartRoutine(currentCharacter!.PlayAnimation("LeftTurn", true));
             yield return StartRoutine(currentCharacter.PlayAnimation(leaveAnimationName, true));
         }
-        GameActivity.Mark("level clean-up and set-up");
+        GameActivity.Mark("level clean-up");
         equipmentManager?.ResetEquipments();
         canShowTapToPlay = true;
+        // The set-up starts in the next frame: clearing thousands of strands is a frame's work of its own.
+        yield return null;
         yield return StartRoutine("StartGameRoutine");
     }
 

@@ -84,6 +84,17 @@ public abstract class Equipment : Component
     /// <summary>Places this level's work; joins <see cref="EquipmentManager.equipments"/> only if there is some.</summary>
     public virtual void Create() { }
 
+    /// <summary>
+    /// The same as <see cref="Create"/>, spread over frames where the work is large (a routine step per
+    /// share of it); the base does it all at once. The steps are counted, not timed, so a seed plays the
+    /// same game on any machine.
+    /// </summary>
+    public virtual IEnumerator CreateOverFrames()
+    {
+        Create();
+        yield break;
+    }
+
     /// <summary>Plays the sparkle, or reports that there is none.</summary>
     public void PlayShineEffect()
     {

@@ -56,6 +56,18 @@ public sealed class EquipmentManager : Component
         CleanExtraHairs();
     }
 
+    /// <summary>The same set-up as <see cref="Initialize"/>, spread over frames: a big sweep of strands takes several.</summary>
+    public IEnumerator InitializeOverFrames()
+    {
+        hairCount = 0;
+        sectionIndex = 0;
+        foreach (var tool in playOrder)
+        {
+            if (tool) yield return tool.CreateOverFrames();
+        }
+        CleanExtraHairs();
+    }
+
     /// <summary>Cleans every tool and empties the level's list.</summary>
     public void ResetEquipments()
     {
