@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brindlecut.Engine;
 
@@ -10,27 +9,18 @@ public abstract partial class HairTool
     /// Grows this level's strands and joins the level's tools. A level without the kind's mask leaves
     /// the tool out; a mask that cannot be loaded grows nothing. Joining twice is harmless.
     /// </summary>
-    public override void Create() => Steps.RunAll(CreateOverFrames());
-
-    /// <summary>Rays cast, or strands grown, before the sweep lets the frame end (so no set-up frame runs long).</summary>
-    public const int RaysPerStep = 4000, StrandsPerStep = 900;
-
-    /// <summary><see cref="Create"/> with the sweep spread over frames.</summary>
-    public override IEnumerator CreateOverFrames()
+    public override void Create()
     {
-        var generation = ++creations;
         var manager = Manager.Instance;
         var level = manager.levelObject;
-        if (level is null || ToolKinds.Of(toolType).mask?.Invoke(level) is not { } mask) yield break;
+        if (level is null || ToolKinds.Of(toolType).mask?.Invoke(level) is not { } mask) return;
         var tools = manager.equipmentManager!;
         var texture = mask.texture;
         var grownBefore = strands.Count;
         if (anchors is null || pivotPoint is null || rayPoint is null)
             Log.Error(string.Format("<color=red>The customer has no tool anchors ERROR_FROM: {0}</color>", GetType().Name + ".Create"));
         else if (texture is not null)
-            yield return Sweep(texture, data, settings.factors(level), generation);
-        // Cleaned (or started again) while the sweep waited for a frame: what it grew is gone.
-        if (generation != creations) yield break;
+            Sweep(texture, data, settings.factors(level));
         // Markers that never move against their figure draw as one mesh riding it.
         if (markerBatch is null && targets.Count > 0 && targets[0] is { } first && first.parent is { } figure && AllUnder(figure))
             markerBatch = StaticBatching.Combine(targets, figure, GetType().Name + "Markers");
@@ -40,13 +30,7 @@ public abstract partial class HairTool
 
     // Rays from the ray point towards the pivot, turned over a half-turn in a and a full turn in b
     // with random steps between d and m degrees, against the kind's shells alone.
-    // Counts creations and clean-ups, so a sweep spread over frames knows when it has been called off.
-    [NonSerialized] private int creations;
-
-    /// <summary>Calls off a sweep still spread over frames (from <see cref="Clean"/>).</summary>
-    protected void CallOffCreation() => creations++;
-
-    private IEnumerator Sweep(Texture2D texture, HairData d0, Vector2 factors, int generation)
+    private void Sweep(Texture2D texture, HairData d0, Vector2 factors)
     {
         var d = d0.hairDensity * factors.X;
         var m = d0.randomhairDensityMultiplier * d0.hairDensity * factors.X;
@@ -54,7 +38,7 @@ public abstract partial class HairTool
         {
             // A step of zero or less would never finish the sweep.
             Log.Error(string.Format("<color=red>Strand density {0}..{1} is not a positive step; nothing grows ERROR_FROM: {2}</color>", d, m, GetType().Name + ".Create"));
-            yield break;
+            return;
         }
         var pixels = texture.GetPixels();
         var size = new MaskSize(texture.width, texture.height);
@@ -63,31 +47,17 @@ public abstract partial class HairTool
         var length = Vector3.Distance(pivot.position, ray.position);
         var mask = 1 << Layers.HairShell;
         SetShells(true);
-        try
+        for (var a = 0f; a < 180f; a += Random.Range(d, m))
         {
-            int rays = 0, grown = 0;
-            for (var a = 0f; a < 180f; a += Random.Range(d, m))
+            for (var b = 0f; b < 360f; b += Random.Range(d, m))
             {
-                for (var b = 0f; b < 360f; b += Random.Range(d, m))
-                {
-                    pivot.localEulerAngles = new Vector3(0f, a, b);
-                    var from = ray.position;
-                    if (Physics.Raycast(from, pivot.position - from, out var hit, length, mask)
-                        && PlaceStrand(hit, pixels, size, d0, factors.Y))
-                        grown++;
-                    if (++rays >= RaysPerStep || grown >= StrandsPerStep)
-                    {
-                        rays = grown = 0;
-                        yield return null;
-                        if (generation != creations) yield break;
-                    }
-                }
+                pivot.localEulerAngles = new Vector3(0f, a, b);
+                var from = ray.position;
+                if (Physics.Raycast(from, pivot.position - from, out var hit, length, mask))
+                    PlaceStrand(hit, pixels, size, d0, factors.Y);
             }
         }
-        finally
-        {
-            SetShells(false);
-        }
+        SetShells(false);
     }
 
     private void SetShells(bool on)
@@ -101,13 +71,13 @@ public abstract partial class HairTool
 
     // One strand where the mask is opaque enough: fainter texels grow smaller strands, red over green
     // marks the target look.
-    private bool PlaceStrand(in RaycastHit hit, Color[] colors, MaskSize size, HairData d, float scaleMultiplier)
+    private void PlaceStrand(in RaycastHit hit, Color[] colors, MaskSize size, HairData d, float scaleMultiplier)
     {
         var c = colors[MaskIndex(hit.textureCoord, size.width, size.height)];
-        if (c.a <= minAlpha) return false;
+        if (c.a <= minAlpha) return;
         var target = c.r > c.g;
-        if (!Grows(target)) return false;
-        if (HairAssets.Instance.Kind(settings.hairKind).hairObject is not { } template) return false;
+        if (!Grows(target)) return;
+        if (HairAssets.Instance.Kind(settings.hairKind).hairObject is not { } template) return;
         var p = hit.point;
         var f = (GrowTowards() - p) + d.randomHairStartRotation * Random.insideUnitSphere;
         var strand = Instantiate(template, p, Rotation.LookRotation(f, Vector3.UnitY));
@@ -116,7 +86,6 @@ public abstract partial class HairTool
         var (parent, markerParent) = HangOn(p);
         t.SetParent(parent, true);
         strand.TagAs(target, settings.hairKind, markerParent);
-        return true;
     }
 
     /// <summary>Whether a strand of the target look (or not) grows at all; all do unless the kind says otherwise.</summary>

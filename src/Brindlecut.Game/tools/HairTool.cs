@@ -316,7 +316,6 @@ public abstract partial class HairTool : Equipment, IStrandBudget
     /// <summary>Destroys the strands and markers of the level.</summary>
     public override void Clean()
     {
-        CallOffCreation();
         foreach (var s in strands)
         {
             if (s) Destroy(s.gameObject);
