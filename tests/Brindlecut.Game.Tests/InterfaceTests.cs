@@ -199,12 +199,14 @@ public class InterfaceTests
     }
 
     [Theory]
-    [InlineData(0, "Day 1")]
-    [InlineData(4, "Day 5")]
-    public void TapToPlayCaptionCountsDaysFromOne(int completedDays, string caption)
+    [InlineData("None None TipJar", 1, "Day 1")]
+    [InlineData("TipJar", 4, "Day 5")]
+    public void TapToPlayCaptionCountsDaysFromOne(string metas, int level, string caption)
     {
         using var fx = new GameFixture();
-        DayManager.Instance.Day = completedDays;
+        fx.game.manager.levelData = new LevelData { startMetaTypes = metas.Split(' ').Select(Enum.Parse<MetaType>).ToArray(), loopMetaTypes = [MetaType.TipJar] };
+        DataManager.Instance.Level = level;
+        DayManager.Instance.UpdateDays();
         fx.game.ui.ShowTapToPlayPanel();
         Assert.Equal(caption, fx.game.ui.tapToPlayDayText!.text);
         Assert.True(fx.game.ui.tapToPlayPanel!.activeSelf);

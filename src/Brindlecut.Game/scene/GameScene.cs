@@ -84,7 +84,7 @@ public static class GameScene
         var services = new GameObject("Services");
         services.AddComponent<ScoreManager>();
         services.AddComponent<ToolManager>().tools = ToolCatalogue.Create(handles.content.texts);
-        services.AddComponent<DayManager>();
+        var days = services.AddComponent<DayManager>();
         services.AddComponent<MoneyManager>();
         services.AddComponent<CharacterGenerator>();
         services.AddComponent<CharacterEyeLook>();
@@ -113,6 +113,7 @@ public static class GameScene
         CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
         handles.ui = InterfaceBuilder.Build();
+        DayTrackBuilder.Build(days, handles.ui);
         if (handles.ui.endPanel is { } endPanel)
         {
             endPanel.messages = handles.content.texts.verdicts;

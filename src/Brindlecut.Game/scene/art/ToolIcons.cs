@@ -235,7 +235,7 @@ public static class ToolIcons
         Polyline(p, 0.03f, 0.02f, new(x, 0.06f), new(x + 0.05f, 0.16f), new(x - 0.01f, 0.27f), new(x + 0.04f, 0.38f));
 
     /// <summary>A stroke through the points whose thickness runs from <paramref name="r0"/> to <paramref name="r1"/>.</summary>
-    private static float Polyline(Vector2 p, float r0, float r1, params Vector2[] points)
+    internal static float Polyline(Vector2 p, float r0, float r1, params Vector2[] points)
     {
         var d = float.MaxValue;
         for (var i = 0; i + 1 < points.Length; i++)
@@ -250,18 +250,18 @@ public static class ToolIcons
     // ---- signed distances --------------------------------------------------------------------------
 
     /// <summary>The point in a frame turned by <paramref name="degrees"/> about the centre (positive turns the drawing anticlockwise).</summary>
-    private static Vector2 Tilt(Vector2 p, float degrees)
+    internal static Vector2 Tilt(Vector2 p, float degrees)
     {
         var r = -degrees * MathF.PI / 180f;
         var (s, c) = MathF.SinCos(r);
         return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
     }
 
-    private static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
 
-    private static float Ring(Vector2 p, Vector2 c, float r, float halfThickness) => MathF.Abs((p - c).Length() - r) - halfThickness;
+    internal static float Ring(Vector2 p, Vector2 c, float r, float halfThickness) => MathF.Abs((p - c).Length() - r) - halfThickness;
 
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r) => Tapered(p, a, b, r, r);
+    internal static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r) => Tapered(p, a, b, r, r);
 
     /// <summary>A stroke from a to b whose radius runs from ra to rb (close enough to exact for gentle tapers).</summary>
     private static float Tapered(Vector2 p, Vector2 a, Vector2 b, float ra, float rb)
@@ -271,7 +271,7 @@ public static class ToolIcons
         return (p - (a + ab * t)).Length() - Mathf.Lerp(ra, rb, t);
     }
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p - c) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
@@ -284,11 +284,11 @@ public static class ToolIcons
     /// silhouette fills the outlined union flat instead. Pixels are white-balanced colour with coverage
     /// in alpha, so an image's tint still applies.
     /// </summary>
-    private static Texture2D Paint(string name, Part[] parts, bool silhouette, Color? ink = null)
+    internal static Texture2D Paint(string name, Part[] parts, bool silhouette, Color? ink = null, int size = Size)
     {
         var outlineColor = ink ?? Ink;
-        var texel = 1f / (Size * Fit);
-        var texture = TexturePainter.Paint(Size, Size, (u, v) =>
+        var texel = 1f / (size * Fit);
+        var texture = TexturePainter.Paint(size, size, (u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f) / Fit;
             if (silhouette)
@@ -314,7 +314,7 @@ public static class ToolIcons
     }
 
     /// <summary>A sprite of the texels that show anything, with one clear texel all round.</summary>
-    private static Sprite Trimmed(Texture2D texture)
+    internal static Sprite Trimmed(Texture2D texture)
     {
         int x0 = texture.width, y0 = texture.height, x1 = -1, y1 = -1;
         for (var y = 0; y < texture.height; y++)
