@@ -35,6 +35,8 @@ public static class BrowTrimmerBuilder
         model.gameObject.AddComponent<ToolSkin>().type = ToolSkinsBuilder.Trimmer;
         trimmer.blade = blade;
         trimmer.feedbacks = [ToolsBuilder.Hum(go, touch, RazorBuilder.BuzzClip("trimmer-whirr", 210f), 0.3f)];
+        // The brows sparkle when the trimmer finishes.
+        trimmer.shineParticleEffect = ToolsBuilder.Shine(c.anchors.eyeBrowPivot ?? c.pivot, "BrowShine");
         go.SetActive(false);
         c.tools.eyeBrowTrimmer = trimmer;
         return trimmer;
