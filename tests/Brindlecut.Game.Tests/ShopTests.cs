@@ -115,6 +115,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void ARewardedPurchaseCostsNothingAndWithoutAnAdShowsTheNotice()
+    {
+        using var fx = Game(0);
+        var notices = fx.game.ui.noAdsPanel!.shown;
+        Shop.BuyWithRewarded();
+        Assert.Equal(notices + 1, fx.game.ui.noAdsPanel.shown);
+        Assert.True(Shop.isAvailableForAction);
+
+        // The ad layer pays out after a watched ad.
+        Shop.GiveReward();
+        fx.Run(2.5f);
+        Assert.Equal(4, DataManager.Instance.UnlockedItems.Count);
+        Assert.Equal(0, DataManager.Instance.Money);
+    }
+
+    [Fact]
     public void PageTurnsAreClampedToThePages()
     {
         using var fx = Game(0);
