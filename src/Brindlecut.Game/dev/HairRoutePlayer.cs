@@ -36,6 +36,8 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerFrame = 3f
     // did not pay is not chosen again.
     private bool[] tried = [];
     private readonly List<int> route = [];
+    // Kept between plans, so replanning every half second allocates nothing once it has grown.
+    private readonly PriorityQueue<int, float> queue = new();
     private int routeAt;
     private bool pressed;
     private Vector2 pointer;
@@ -196,7 +198,7 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerFrame = 3f
     {
         Array.Fill(dist, float.PositiveInfinity);
         Array.Fill(previous, -1);
-        var queue = new PriorityQueue<int, float>();
+        queue.Clear();
         dist[start] = 0f;
         queue.Enqueue(start, 0f);
         while (queue.TryDequeue(out var cell, out var d))
