@@ -44,6 +44,7 @@ public static class ContentTextures
     private sealed class Textures
     {
         public readonly Dictionary<string, Texture2D?> cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Task<Texture2D?>> pending = new(StringComparer.Ordinal);
         public Func<string, Texture2D?>? loader;
     }
 
@@ -58,6 +59,29 @@ public static class ContentTextures
             var s = state.Value;
             s.loader = value;
             s.cache.Clear();
+            s.pending.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Starts loading <paramref name="fileName"/> on a worker thread, so that a later <see cref="Resolve"/>
+    /// (the next level's set-up) finds it decoded instead of decoding it within a frame. Nothing happens
+    /// without a loader or when the texture is loaded or on its way already.
+    /// </summary>
+    public static void Prefetch(string? fileName)
+    {
+        var s = state.Value;
+        if (fileName is null || s.loader is not { } loader || s.cache.ContainsKey(fileName) || s.pending.ContainsKey(fileName)) return;
+        s.pending[fileName] = Task.Run(() => loader(fileName));
+    }
+
+    /// <summary>Starts loading every mask of <paramref name="level"/> ahead (see <see cref="Prefetch"/>).</summary>
+    public static void PrefetchMasks(LevelObject? level)
+    {
+        if (level is null) return;
+        foreach (var kind in ToolKinds.All)
+        {
+            if (kind.mask?.Invoke(level) is { } mask) Prefetch(mask.name);
         }
     }
 
@@ -69,7 +93,19 @@ public static class ContentTextures
         var loader = s.loader;
         if (cache.TryGetValue(fileName, out var known)) return known;
         Texture2D? texture = null;
-        if (loader is null)
+        if (s.pending.Remove(fileName, out var early))
+        {
+            try
+            {
+                // Usually long done: it was started a level ahead.
+                texture = early.GetAwaiter().GetResult();
+            }
+            catch (Exception failure)
+            {
+                Log.Exception(failure, $"Texture \"{fileName}\" could not be loaded");
+            }
+        }
+        else if (loader is null)
         {
             Log.Warning($"<color=yellow>No texture loader for \"{fileName}\"</color>");
         }

@@ -249,6 +249,9 @@ public sealed class Manager : Component
         GameActivity.Mark("level set-up: dressing");
         currentCharacter?.ResetBlendShapes();
         CharacterGenerator.Instance?.RebuildCharacters(level, data);
+        // The next customer's masks decode on a worker while this one is groomed.
+        var next = DataManager.Instance.Level + 1;
+        if (levelData is not null && next > 0 && next < levelData.levels.Length) ContentTextures.PrefetchMasks(levelData.levels[next]);
     }
 
     /// <summary>The customer's look: a special customer's comes from the stored schedule while it has an entry for them.</summary>

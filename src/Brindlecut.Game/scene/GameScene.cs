@@ -80,6 +80,9 @@ public static class GameScene
         var notices = new List<string>();
         var prefs = new PreferenceStore();
         BuildAds(handles, options, folder, notices, prefs);
+        // The first customer's masks decode on a worker while the rest of the scene is built.
+        ToolsBuilder.InstallTextureLoader();
+        ContentTextures.PrefetchMasks(LevelAt(handles.content, handles.ads.BucketIndex, dataManager.userData.Level));
         BuildAnalytics(handles, options, folder, notices, prefs);
         var services = new GameObject("Services");
         services.AddComponent<ScoreManager>();
@@ -204,6 +207,14 @@ public static class GameScene
         analytics.appVersion = options.appVersion ?? typeof(AnalyticsManager).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         go.SetActive(true);
         handles.analytics = analytics;
+    }
+
+    /// <summary>The level that level number <paramref name="number"/> plays in <paramref name="bucket"/>, or null when a random one will be drawn.</summary>
+    public static LevelObject? LevelAt(GameContent content, int bucket, int number)
+    {
+        if (content.levelDatas.Count == 0) return null;
+        var levels = content.levelDatas[LevelChoice.ClampBucket(bucket, content.levelDatas.Count)].levels;
+        return number >= 0 && number < levels.Length ? levels[number] : null;
     }
 
     /// <summary>The coin panel's label counts along with every change of the balance.</summary>

@@ -54,8 +54,8 @@ public static class ToolsBuilder
         return equipment;
     }
 
-    // The host may plug in its own loader; otherwise masks come from assets/textures/.
-    private static void InstallTextureLoader()
+    /// <summary>The host may plug in its own loader; otherwise masks come from assets/textures/.</summary>
+    public static void InstallTextureLoader()
     {
         if (ContentTextures.Loader is not null) return;
         var assets = ContentLoader.FindAssetsFolder() ?? "assets";
