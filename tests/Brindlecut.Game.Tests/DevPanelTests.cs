@@ -82,6 +82,19 @@ public class DevPanelTests
     }
 
     [Fact]
+    public void GreenShowsEveryBackdropInPureGreen()
+    {
+        using var f = new GameFixture();
+        f.game.devPanel.RemoveBackground();
+        Assert.NotEmpty(f.game.manager.backgrounds);
+        Assert.All(f.game.manager.backgrounds, b =>
+        {
+            Assert.True(b.isActiveAndEnabled);
+            Assert.Equal(new Color(0f, 1f, 0f, 1f), b.color);
+        });
+    }
+
+    [Fact]
     public void CounterSettlesOnTheSteadyFrameRate()
     {
         var world = new World();

@@ -188,12 +188,15 @@ public sealed class DevPanel : Component
         if (resetConfirmPanel) resetConfirmPanel!.SetActive(false);
     }
 
-    /// <summary>Paints every background pure green, for keying.</summary>
+    /// <summary>Shows every close-up background painted pure green, for keying the customer out of a capture.</summary>
     public void RemoveBackground()
     {
         foreach (var r in backgroundRenderers)
         {
-            if (r) r.color = new Color(0f, 1f, 0f, 1f);
+            if (!r) continue;
+            r.gameObject.SetActive(true);
+            r.enabled = true;
+            r.color = new Color(0f, 1f, 0f, 1f);
         }
     }
 
