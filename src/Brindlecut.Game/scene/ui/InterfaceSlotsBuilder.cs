@@ -18,11 +18,25 @@ internal static class InterfaceSlotsBuilder
         ui.speechBubble = Slot<SpeechBubble>("SpeechBubble", canvas, new Vector2(0.3f, 0.72f), Vector2.Zero, new Vector2(420f, 220f));
         ui.painMeter = Slot<PainMeter>("PainMeter", canvas, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 560f), active: false);
         ui.tutorialHand = Slot<TutorialHand>("TutorialHand", canvas, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(220f, 220f));
+        ui.tutorialHand.horizontalHandObject = Hand(ui.tutorialHand.transform);
         ui.tipJar = Slot<TipJarPanel>("TipJarPanel", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
         ui.giftBox = Slot<GiftBoxPanel>("GiftBoxPanel", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
         ui.rateUsPrompt = Slot<RateUsPrompt>("RateUsPrompt", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
         ui.noAdsPanel = Slot<NoAdsPanel>("NoAdsPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(UiStyle.CardWidth, 300f));
     }
+
+    // A pointing hand in white with a soft cocoa shadow, hidden until a tool shows a swipe; it takes no pointers.
+    private static RectTransform Hand(Transform slot)
+    {
+        var hand = UiKit.Rect("Hand", slot, new Vector2(200f, 200f));
+        var shadow = UiKit.Icon("Shadow", hand.transform, HandGlyph, 170f, UiStyle.Cocoa.WithAlpha(0.35f));
+        RectTransform.Of(shadow.gameObject).anchoredPosition = new Vector2(6f, -8f);
+        UiKit.Icon("Glyph", hand.transform, HandGlyph, 170f, UiStyle.White);
+        hand.gameObject.SetActive(false);
+        return hand;
+    }
+
+    private const string HandGlyph = "\uE913";
 
     private static T Slot<T>(string name, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size,
         bool active = true, bool fill = false) where T : Component, new()
