@@ -25,6 +25,7 @@ public static class CommandLine
     private static readonly Option<string?> LogLevelOption = new("--log-level") { Description = "Least serious log lines the console shows: debug, info, warning (default) or error; the run's log file in logs/ keeps info and above", HelpName = "LEVEL" };
     private static readonly Option<bool> WatchAds = new("--watch-ads") { Description = "The built-in player watches the house ads instead of declining them" };
     private static readonly Option<bool> NoAnalytics = new("--no-analytics") { Description = "Record no analytics events" };
+    private static readonly Option<string?> SoundLogFile = new("--sound-log") { Description = "Append every sound started to FILE as a JSON line (game time, clip, volume, pitch, looping), with or without a sound device", HelpName = "FILE" };
     private static readonly Option<string?> Events = new("--events") { Description = "Print the analytics events recorded in a data folder (DIR, or the data folder) as a table and exit", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>The root command with every option.</summary>
@@ -35,7 +36,7 @@ public static class CommandLine
         LogLevelOption.AcceptOnlyFromAmong("debug", "info", "warning", "error");
         var root = new RootCommand("Brindlecut: a casual grooming game.")
         {
-            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption, WatchAds, NoAnalytics, Events,
+            DataDir, Seed, Headless, Frames, Screenshot, Stats, Demo, View, Autoplay, Levels, Bucket, CheckContent, LogLevelOption, WatchAds, NoAnalytics, Events, SoundLogFile,
         };
         HelpNotes.Attach(root);
         return root;
@@ -59,6 +60,8 @@ public static class CommandLine
             if (Optional(result, Bucket) is < 0) problems.Add("--bucket must be 0 or more");
             if (result.GetResult(DataDir) is not null && string.IsNullOrWhiteSpace(result.GetValue(DataDir)))
                 problems.Add("--data-dir needs a folder name");
+            if (result.GetResult(SoundLogFile) is not null && string.IsNullOrWhiteSpace(result.GetValue(SoundLogFile)))
+                problems.Add("--sound-log needs a file name");
             // Headless, only the built-in player can finish a level; without it the run could only stall.
             if (Optional(result, Levels) is > 0 && result.GetValue(Headless) && !result.GetValue(Autoplay) && result.GetValue(Demo) is null)
                 problems.Add("--levels in a headless run needs --autoplay: nobody else plays there");
@@ -95,6 +98,7 @@ public static class CommandLine
             watchAds = result.GetValue(WatchAds),
             noAnalytics = result.GetValue(NoAnalytics),
             events = result.GetResult(Events) is null ? null : result.GetValue(Events) ?? "",
+            soundLog = result.GetValue(SoundLogFile),
         };
     }
 

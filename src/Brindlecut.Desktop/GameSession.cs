@@ -60,7 +60,10 @@ public static class GameSession
                 if (sink is IDisposable closable) closable.Dispose();
             }
         }
+        // The sound device (and the sound log) belong to the run, not to one world.
+        var output = Audio.output;
         var world = new World();
+        Audio.output = output;
         world.time.targetFrameRate = 60;
         if (options.dataDir is not null) DataFolder.Use(options.dataDir);
         Build(world, options);

@@ -27,6 +27,8 @@ public sealed class HostOptions
     public bool noAnalytics;
     /// <summary>Print the recorded events and exit: the folder to read, "" for the data folder; null when not asked.</summary>
     public string? events;
+    /// <summary>File every sound started is appended to as a JSON line, or null.</summary>
+    public string? soundLog;
     public int width = 540, height = 960;
     /// <summary>Set by a demo scene, not the command line: --stats counts frames once it returns true.</summary>
     public Func<bool>? measureFrom;

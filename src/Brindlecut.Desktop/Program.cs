@@ -32,6 +32,9 @@ public static class Program
         options.seed ??= StartChecks.ClockSeed(DateTime.UtcNow.Ticks);
         Log.Info($"Seed {options.seed} (replay with --seed {options.seed})");
 
+        using var soundLog = OpenSoundLog(options.soundLog);
+        if (options.soundLog is not null && soundLog is null) return CommandLine.UsageExitCode;
+        Audio.output = soundLog;
         var game = BuildScene(world, options);
         var exit = options.headless
             ? HeadlessHost.Run(options, world, sinceStart)
@@ -67,6 +70,21 @@ public static class Program
         options.frames is { } frames ? $"--frames {frames} ran out first"
         : options.headless ? $"no end within {HeadlessHost.FrameLimit(options)} frames, so the game looks stuck"
         : Application.quitRequested ? "the game was quit" : "the window was closed";
+
+    // Every sound started goes to the file, whether or not a sound device plays it.
+    private static SoundLog? OpenSoundLog(string? file)
+    {
+        if (file is null) return null;
+        try
+        {
+            return SoundLog.Append(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Brindlecut: cannot write the sound log '{file}': {e.Message}");
+            return null;
+        }
+    }
 
     // The diagnostics of this run go to logs/ in the data folder; without it the game still plays.
     private static RunLogSink? OpenRunLog(LogLevel consoleLevel)

@@ -46,7 +46,9 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(0);
 
         var audio = RaylibAudio.TryOpen();
-        Audio.output = audio;
+        // A sound log keeps its place in front of the device.
+        if (Audio.output is SoundLog log) log.device = audio;
+        else Audio.output = audio;
         var fonts = new Fonts(AssetPaths.Get("fonts/Quicksand-Bold.ttf"), AssetPaths.Get("icons/MaterialIcons-Regular.ttf"));
         fonts.Preload(InterfaceGlyphs.Icons(world));
         var renderer = new SceneRenderer();
@@ -69,7 +71,8 @@ public sealed class WindowHost
             Camera.renderBackend = null;
             renderer.Dispose();
             fonts.Dispose();
-            Audio.output = null;
+            if (Audio.output is SoundLog closing) closing.device = null;
+            else Audio.output = null;
             audio?.Dispose();
             Raylib.CloseWindow();
         }

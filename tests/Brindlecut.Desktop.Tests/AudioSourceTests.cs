@@ -41,25 +41,17 @@ public class AudioSourceTests
     [Fact]
     public void SourceDrivesTheDevice()
     {
-        var output = new RecordingOutput();
         var (_, driver, source) = Fixture();
+        var output = new RecordingOutput();
         Audio.output = output;
-        try
-        {
-            source.clip = ProceduralClips.SoftPop();
-            source.loop = true;
-            source.volume = 0.5f;
-            source.Play();
-            source.PlayOneShot(ProceduralClips.Click(), 0.5f);
-            source.pitch = 1.5f;
-            driver.Step();
-            source.gameObject.SetActive(false);
-            Assert.Equal(new[] { "play soft-pop 0.5 1 True", "play click 0.25 1 False", "set 1 0.5 1.5", "stop 1" }, output.calls);
-        }
-        finally
-        {
-            Audio.output = null;
-        }
+        source.clip = ProceduralClips.SoftPop();
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(ProceduralClips.Click(), 0.5f);
+        source.pitch = 1.5f;
+        driver.Step();
+        source.gameObject.SetActive(false);
+        Assert.Equal(new[] { "play soft-pop 0.7 1 True", "play click 0.35 1 False", "set 1 0.7 1.5", "stop 1" }, output.calls);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public sealed class AudioSource : Component
     public bool loop;
     /// <summary>Play <see cref="clip"/> whenever the source becomes enabled.</summary>
     public bool playOnAwake;
+    /// <summary>The volume control it answers to; music ducks under effects.</summary>
+    public AudioBus bus = AudioBus.Effects;
 
     [NonSerialized] private int voice;
     [NonSerialized] private bool playing;
@@ -43,6 +45,7 @@ public sealed class AudioSource : Component
         startedAt = Time.unscaledTime;
         appliedVolume = Volume(1f);
         appliedPitch = pitch;
+        Started(clip);
         voice = Audio.output?.Play(clip, appliedVolume, pitch, loop) ?? 0;
     }
 
@@ -50,6 +53,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null) return;
+        Started(oneShot);
         Audio.output?.Play(oneShot, Volume(volumeScale), pitch, false);
     }
 
@@ -64,6 +68,7 @@ public sealed class AudioSource : Component
     /// <summary>Pushes volume or pitch changes to a sounding voice.</summary>
     protected internal override void LateUpdate()
     {
+        if (bus == AudioBus.Music) Audio.mix.Advance(Time.unscaledTime, Time.unscaledDeltaTime, Time.frameCount);
         if (voice == 0 || Audio.output is not { } o) return;
         var v = Volume(1f);
         if (v == appliedVolume && pitch == appliedPitch) return;
@@ -81,5 +86,10 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroy() => Stop();
 
-    private float Volume(float scale) => Math.Clamp(volume * scale, 0f, 1f) * Math.Clamp(Audio.masterVolume, 0f, 1f);
+    private float Volume(float scale) => Audio.mix.Volume(volume * scale, bus);
+
+    private void Started(AudioClip started)
+    {
+        if (bus == AudioBus.Effects) Audio.mix.EffectStarted(Time.unscaledTime, started.length / MathF.Max(0.01f, MathF.Abs(pitch)));
+    }
 }

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game.Tests;
+
+/// <summary>What the game plays for each action, heard through the sound log as --sound-log writes it.</summary>
+public class SoundTests
+{
+    /// <summary>A game with coins to spend and a sound log to a string; the log's lines so far read back as (clip, looping).</summary>
+    private sealed class Heard : IDisposable
+    {
+        public readonly GameFixture fx;
+        private readonly StringWriter text = new();
+
+        public Heard(bool autoplay = false)
+        {
+            fx = ShopTests.Game(5000, "Razor_2 Razor_3 Razor_4", autoplay: autoplay);
+            Audio.output = new SoundLog(text);
+        }
+
+        public List<(string clip, bool looping)> Lines() => text.ToString()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => (e.GetProperty("clip").GetString()!, e.GetProperty("looping").GetBoolean()))
+            .ToList();
+
+        public bool Played(string clip) => Lines().Any(l => l.clip == clip);
+
+        public void Dispose() => fx.Dispose();
+    }
+
+    public static TheoryData<string, string, bool> Actions => new()
+    {
+        { "buy with coins", "shop-purchase", false },
+        { "roulette hop", "shop-tick", false },
+        { "tile opens", "shop-unlock", false },
+        { "upgrade grows", "upgrade-pop", false },
+        { "razor held", "razor-buzz", true },
+    };
+
+    private static void Perform(Heard h, string action)
+    {
+        switch (action)
+        {
+            case "buy with coins":
+            case "roulette hop":
+                ShopManager.Instance.BuyWithCoin();
+                break;
+            case "tile opens":
+                ShopManager.Instance.BuyWithCoin();
+                h.fx.Run(1f);
+                break;
+            case "upgrade grows":
+                h.fx.world.FindObjectOfType<UpgradeManager>()!.upgradeItemParents[0].onPop!();
+                break;
+            case "razor held":
+                Assert.True(h.fx.RunUntil(() => h.Played("razor-buzz"), 60f));
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void EachActionPlaysItsSound(string action, string clip, bool looping)
+    {
+        using var h = new Heard(autoplay: action == "razor held");
+        Perform(h, action);
+        Assert.Contains((clip, looping), h.Lines());
+    }
+
+    [Fact]
+    public void LogLinesCarryGameTimeVolumeAndPitch()
+    {
+        using var _ = new TempDataFolder();
+        var text = new StringWriter();
+        Audio.output = new SoundLog(text);
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+        source.pitch = 1.25f;
+        new HeadlessDriver(World.Current, 0.25f).Run(4);
+        source.PlayOneShot(ProceduralClips.Click(), 0.5f);
+        var line = JsonDocument.Parse(text.ToString()).RootElement;
+        Assert.Equal(1.0, line.GetProperty("time").GetDouble(), 3);
+        Assert.Equal("click", line.GetProperty("clip").GetString());
+        Assert.Equal(0.5 * AudioMix.Headroom, line.GetProperty("volume").GetDouble(), 3);
+        Assert.Equal(1.25, line.GetProperty("pitch").GetDouble(), 3);
+        Assert.False(line.GetProperty("looping").GetBoolean());
+    }
+}
