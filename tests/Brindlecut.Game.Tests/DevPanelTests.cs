@@ -69,6 +69,21 @@ public class DevPanelTests
     }
 
     [Fact]
+    public void TheBuiltInPlayerLetsGoWhileThePanelIsOpen()
+    {
+        using var f = new GameFixture(autoplay: true);
+        Assert.True(f.RunUntil(() => f.game.ui.inputPanel!.activeSelf && Input.GetMouseButton(0), 30));
+
+        InputState.FourFingerGesture();
+        f.Run(1f);
+        Assert.True(f.game.devPanel.isOpen);
+        Assert.False(Input.GetMouseButton(0), "the panel's sliders must have the pointer to themselves");
+
+        f.game.devPanel.Close();
+        Assert.True(f.RunUntil(() => Input.GetMouseButton(0), 2));
+    }
+
+    [Fact]
     public void ToggleUITwiceRestoresTheInterface()
     {
         using var f = new GameFixture();

@@ -52,8 +52,26 @@ public sealed class AutoPlayer : Component
     [NonSerialized] private Equipment? current;
     [NonSerialized] private float currentSince;
 
+    /// <summary>While a tester has the developer panel open, the built-in player lets go of the pointer and waits.</summary>
+    public DevPanel? devPanel;
+    [NonSerialized] private bool waitingForPanel;
+
     protected override void Update()
     {
+        if (devPanel is not null && devPanel && devPanel.isOpen)
+        {
+            if (!waitingForPanel)
+            {
+                // Lift with the plan forgotten, so play takes hold afresh once the panel closes.
+                playing?.Lift(this);
+                playing = null;
+                if (releaseAt >= 0f) InputState.PointerUp(0, tapPoint);
+                releaseAt = -1f;
+            }
+            waitingForPanel = true;
+            return;
+        }
+        waitingForPanel = false;
         if (!Application.isPaused) now += Time.unscaledDeltaTime;
         if (releaseAt >= 0f)
         {

@@ -164,6 +164,7 @@ public static class GameScene
             handles.autoPlayer = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
             handles.autoPlayer.watchAds = options.watchAds;
             handles.autoPlayer.adCard = handles.adNetwork.card;
+            handles.autoPlayer.devPanel = handles.devPanel;
         }
         managerGo.SetActive(true);
         return handles;
