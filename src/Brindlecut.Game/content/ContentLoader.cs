@@ -29,6 +29,9 @@ public sealed class GameContent
     /// <summary>The upgrade ladders.</summary>
     public UpgradeDataObject upgrades = new();
 
+    /// <summary>The gift order and the no-ads wording.</summary>
+    public PanelTexts panels = new();
+
     /// <summary>Every problem found while loading, with file and field.</summary>
     public List<ContentProblem> problems = [];
 }
@@ -99,6 +102,12 @@ public static class ContentLoader
         var glyphs = IconGlyphs.Load(Path.Combine(contentFolder, "..", "icons", "codepoints"));
         content.shop = ShopContentReader.ReadShop(contentFolder, glyphs, report);
         content.upgrades = ShopContentReader.ReadUpgrades(contentFolder, glyphs, report);
+        var panelsPath = Path.Combine(contentFolder, PanelTextsReader.File);
+        if (ContentFile.Present(panelsPath))
+        {
+            using var document = ContentFile.Open(panelsPath, PanelTextsReader.File, report);
+            if (document is not null) content.panels = PanelTextsReader.Read(document, content.shop, report);
+        }
 
         content.problems = report.problems;
         if (log)
@@ -164,6 +173,7 @@ public static class ContentCheck
             foreach (var path in Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal))
                 if (!Texture2D.TryLoadPng(path, out _, out var error))
                     problems.Add(new ContentProblem("textures/" + Path.GetFileName(path), "", error[(error.IndexOf(": ", StringComparison.Ordinal) + 2)..] + "; the game paints or stands in a plain texture"));
+        problems.AddRange(PanelArtCheck.Run());
         return problems;
     }
 }

@@ -48,6 +48,7 @@ public sealed class AutoPlayer : Component
     public float giveUpAfter = 90f;
 
     [NonSerialized] private readonly Dictionary<ToolType, IToolPlayer?> players = [];
+    [NonSerialized] private readonly AutoPanels panels = new();
     [NonSerialized] private IToolPlayer? playing;
     [NonSerialized] private Equipment? current;
     [NonSerialized] private float currentSince;
@@ -131,6 +132,8 @@ public sealed class AutoPlayer : Component
         if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && Shown(end.nextButton))
             return end.nextButton;
         if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, watchAds ? "AcceptButton" : "SkipButton");
+        if (panels.NextTarget(ui, watchAds, now, out var waiting) is { } panelButton) return panelButton;
+        if (waiting) return null;
         if (AutoShopper.NextTarget(ui, out var busy) is { } purchase) return purchase;
         if (busy) return null;
         if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;

@@ -157,6 +157,8 @@ public static class GameScene
         handles.manager = manager;
         handles.devPanel = DevPanelBuilder.Build(handles);
         UpgradeScreenBuilder.Build(handles, handles.ui.transform, shop.GetComponent<ItemManager>()!);
+        manager.timer = BetweenLevelPanelsBuilder.Timer(handles.ui.transform);
+        BetweenLevelPanelsBuilder.Configure(handles.ui, handles.content.panels, prefs);
         if (handles.ui.fadeImage is { } cover) cover.transform.SetAsLastSibling();
 
         if (options.autoplay)

@@ -119,6 +119,7 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         if (settings.doneButton) StartRoutine("DoneButtonRoutine");
         ProcessDistance();
         PaintHairs();
+        manager.timer?.StartTimer();
     }
 
     // The pivot goes to the kind's start and the view turns along in 0.7 s.

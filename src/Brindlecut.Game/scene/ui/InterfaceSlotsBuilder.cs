@@ -19,10 +19,8 @@ internal static class InterfaceSlotsBuilder
         ui.painMeter = Slot<PainMeter>("PainMeter", canvas, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 560f), active: false);
         ui.tutorialHand = Slot<TutorialHand>("TutorialHand", canvas, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(220f, 220f));
         ui.tutorialHand.horizontalHandObject = Hand(ui.tutorialHand.transform);
-        ui.tipJar = Slot<TipJarPanel>("TipJarPanel", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
-        ui.giftBox = Slot<GiftBoxPanel>("GiftBoxPanel", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
+        BetweenLevelPanelsBuilder.Build(ui, canvas);
         ui.rateUsPrompt = Slot<RateUsPrompt>("RateUsPrompt", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
-        ui.noAdsPanel = Slot<NoAdsPanel>("NoAdsPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(UiStyle.CardWidth, 300f));
     }
 
     // A pointing hand in white with a soft cocoa shadow, hidden until a tool shows a swipe; it takes no pointers.
