@@ -38,16 +38,49 @@ public class StrandTests
         var (strand, blade) = StrandAndBlade(f, target);
         Touch(f, strand, blade);
         Assert.True(strand.fallenHair);
-        Assert.Null(strand.transform.parent);
+        // Off the face, riding a falling body of the pool.
+        var body = strand.transform.parent!.GetComponent<Rigidbody>();
+        Assert.NotNull(body);
+        Assert.False(body!.isKinematic);
         Assert.Equal(BodyHair.FallenLayer, strand.gameObject.layer);
         Assert.False(strand.hairCollider!.enabled);
         Assert.Equal(winces, Haptics.Count(HapticStrength.Heavy));
+        var start = strand.transform.position.Y;
+        f.Run(0.5f);
+        Assert.True(strand.transform.position.Y < start);
 
-        f.Run(1f);
+        f.Run(0.6f);
         Touch(f, strand, blade);
-        Assert.Single(strand.gameObject.GetComponents<Rigidbody>());
         Assert.Equal(winces, Haptics.Count(HapticStrength.Heavy));
         Assert.False(strand.gameObject.activeSelf);
+        Assert.Null(strand.transform.parent);
+        Assert.Empty(strand.gameObject.GetComponents<Rigidbody>());
+    }
+
+    [Fact]
+    public void FallingBodiesAreReusedAndAClearedStrandGivesItsBack()
+    {
+        using var f = new GameFixture();
+        var pool = FallingStrands.Instance;
+        var (first, blade) = StrandAndBlade(f, false);
+        Touch(f, first, blade);
+        var body = first.transform.parent;
+        f.Run(1.1f);
+        Assert.Equal(0, pool.FallingCount);
+
+        // The next cut rides the same body.
+        var (second, blade2) = StrandAndBlade(f, false);
+        Touch(f, second, blade2);
+        Assert.Same(body, second.transform.parent);
+        Assert.Equal(1, pool.CarrierCount);
+
+        // A strand destroyed mid-fall (the level cleared away) frees its body at once.
+        EngineObject.Destroy(second.gameObject);
+        f.world.Step(0.02f);
+        f.world.Step(0.02f);
+        Assert.Equal(0, pool.FallingCount);
+        Assert.Equal(1, pool.CarrierCount);
+        Assert.False(body!.gameObject.activeSelf);
     }
 
     [Fact]

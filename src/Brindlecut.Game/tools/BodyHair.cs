@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brindlecut.Engine;
 
@@ -64,13 +63,6 @@ public class BodyHair : Component, ITriggerListener
     /// <summary>A collider touched the strand; the tools also call it with none to drop the strands left at the end.</summary>
     public virtual void OnTriggerEnter(Collider? other) { }
 
-    /// <summary>Hides the strand a second after it was cut.</summary>
-    public IEnumerator DisappearRoutine()
-    {
-        yield return new WaitForSeconds(1f);
-        gameObject.SetActive(false);
-    }
-
     /// <summary>The common start of tagging: the kind and whether the strand belongs to the target look.</summary>
     protected void SetTag(bool correctCut, int index)
     {
@@ -107,12 +99,9 @@ public class BodyHair : Component, ITriggerListener
         var manager = Manager.Instance;
         if (correctCutHair) manager?.CorrectCut();
         if (hairCollider) hairCollider!.enabled = false;
-        transform.SetParent(null, true);
         SetLayer(transform, FallenLayer);
-        var body = gameObject.AddComponent<Rigidbody>();
-        body.mass = 0.02f;
-        body.isKinematic = false;
-        body.useGravity = true;
+        // The body comes from the world's pool, which also hides the strand when its fall is over.
+        var body = FallingStrands.Instance.Drop(this);
         var data = HairTuning(manager, hairDataIndex);
         var pivot = tool?.anchors?.pivotPoint;
         var r = Random.insideUnitSphere;
@@ -122,7 +111,6 @@ public class BodyHair : Component, ITriggerListener
         if (data is not null) body.AddTorque(data.hairTorque * r2, ForceMode.VelocityChange);
         manager?.ProcessTaptic();
         fallenHair = true;
-        StartRoutine("DisappearRoutine");
     }
 
     private static HairData? HairTuning(Manager? manager, int index)

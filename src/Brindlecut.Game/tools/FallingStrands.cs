@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>
+/// The falling bodies cut strands ride on, kept and reused: a cut strand is put under a free carrier
+/// (an object with a <see cref="Rigidbody"/>, at the strand's position so it turns about the same
+/// point), falls with it and is hidden and handed back a second later. Steady cutting then allocates
+/// nothing: a carrier is only made when more strands fall at once than ever before in this world.
+/// </summary>
+public sealed class FallingStrands : Component
+{
+    /// <summary>How long a cut strand falls before it is hidden, in seconds of game time.</summary>
+    public const float FallSeconds = 1f;
+
+    private static readonly WorldLocal<FallingStrands?> current = new();
+
+    private readonly Stack<Rigidbody> free = new();
+    private readonly List<Falling> falling = new();
+
+    private struct Falling
+    {
+        public Rigidbody carrier;
+        public BodyHair strand;
+        public float hideAt;
+    }
+
+    /// <summary>The world's pool, made on first use.</summary>
+    public static FallingStrands Instance
+    {
+        get
+        {
+            var pool = current.Value;
+            if (pool) return pool!;
+            pool = new GameObject("Falling strands").AddComponent<FallingStrands>();
+            current.Value = pool;
+            return pool;
+        }
+    }
+
+    /// <summary>Strands falling now.</summary>
+    public int FallingCount => falling.Count;
+
+    /// <summary>Carriers made so far in this world (falling ones and free ones).</summary>
+    public int CarrierCount => falling.Count + free.Count;
+
+    /// <summary>
+    /// Lets <paramref name="strand"/> fall from where it is, loose from its parent, and returns the body
+    /// it falls with (at rest, for the caller's push and spin). The strand is hidden after <see cref="FallSeconds"/>.
+    /// </summary>
+    public Rigidbody Drop(BodyHair strand)
+    {
+        var body = free.Count > 0 ? free.Pop() : MakeCarrier();
+        var t = strand.transform;
+        var carrier = body.transform;
+        carrier.SetPositionAndRotation(t.position, Quaternion.Identity);
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        body.gameObject.SetActive(true);
+        t.SetParent(carrier, true);
+        falling.Add(new Falling { carrier = body, strand = strand, hideAt = Time.time + FallSeconds });
+        return body;
+    }
+
+    private Rigidbody MakeCarrier()
+    {
+        var go = new GameObject("Falling strand") { layer = BodyHair.FallenLayer };
+        go.transform.SetParent(transform, false);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 0.02f;
+        body.isKinematic = false;
+        body.useGravity = true;
+        return body;
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = Time.time;
+        for (var i = falling.Count - 1; i >= 0; i--)
+        {
+            var f = falling[i];
+            // A strand cleared away with its level gives its carrier back at once.
+            if (f.strand && now < f.hideAt) continue;
+            if (f.strand)
+            {
+                f.strand.gameObject.SetActive(false);
+                f.strand.transform.SetParent(null, true);
+            }
+            Release(f.carrier);
+            falling[i] = falling[^1];
+            falling.RemoveAt(falling.Count - 1);
+        }
+    }
+
+    private void Release(Rigidbody body)
+    {
+        if (!body) return;
+        body.gameObject.SetActive(false);
+        free.Push(body);
+    }
+}
