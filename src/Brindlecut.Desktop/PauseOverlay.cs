@@ -5,15 +5,15 @@ using Raylib_cs;
 namespace Brindlecut.Desktop;
 
 /// <summary>
-/// The host's pause screen (Esc): the picture dimmed, "Paused", and Resume / Quit buttons. While it
+/// The host's pause screen (Esc): the picture dimmed, "Paused", and Resume / Settings / Quit buttons. While it
 /// shows, game time stands still; the host drives it with the mouse directly.
 /// </summary>
 public sealed class PauseOverlay
 {
-    public enum Choice { None, Resume, Quit }
+    public enum Choice { None, Resume, Settings, Quit }
 
     private static readonly Raylib_cs.Color Cream = new(255, 246, 234, 255), Coral = new(242, 120, 96, 255),
-        Teal = new(72, 178, 170, 255), Ink = new(74, 52, 46, 255), Faded = new(74, 52, 46, 150);
+        Teal = new(72, 178, 170, 255), Gold = new(236, 168, 52, 255), Ink = new(74, 52, 46, 255), Faded = new(74, 52, 46, 150);
     private float shown;
 
     /// <summary>
@@ -26,14 +26,16 @@ public sealed class PauseOverlay
         var ease = 1f - (1f - shown) * (1f - shown);
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(40, 24, 20, (int)(140 * ease)));
         var scale = MathF.Min(width / 540f, height / 960f);
-        var panel = new Rectangle(width * 0.5f - 200 * scale, height * 0.5f - 180 * scale + (1 - ease) * 40 * scale, 400 * scale, 370 * scale);
+        var panel = new Rectangle(width * 0.5f - 200 * scale, height * 0.5f - 225 * scale + (1 - ease) * 40 * scale, 400 * scale, 460 * scale);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y + 8 * scale, panel.Width, panel.Height), 0.18f, 12, new Raylib_cs.Color(60, 30, 20, 60));
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, Cream);
         Centred(fonts, "Paused", new Vector2(panel.X + panel.Width / 2, panel.Y + 70 * scale), 52 * scale, Ink);
         var resume = new Rectangle(panel.X + 40 * scale, panel.Y + 140 * scale, panel.Width - 80 * scale, 70 * scale);
-        var quit = new Rectangle(resume.X, resume.Y + 90 * scale, resume.Width, resume.Height);
+        var settings = new Rectangle(resume.X, resume.Y + 90 * scale, resume.Width, resume.Height);
+        var quit = new Rectangle(resume.X, settings.Y + 90 * scale, resume.Width, resume.Height);
         var clicked = Choice.None;
         if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale, releasedAt)) clicked = Choice.Resume;
+        if (Button(fonts, settings, IconCodepoints.Glyph("settings") + " Settings", Gold, scale, releasedAt)) clicked = Choice.Settings;
         if (Button(fonts, quit, IconCodepoints.Glyph("close") + " Quit", Coral, scale, releasedAt)) clicked = Choice.Quit;
         Centred(fonts, "Brindlecut " + BuildVersion.text, new Vector2(panel.X + panel.Width / 2, panel.Y + panel.Height - 30 * scale), 20 * scale, Faded);
         return clicked;

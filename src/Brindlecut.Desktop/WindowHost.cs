@@ -59,6 +59,7 @@ public sealed class WindowHost
         var input = new RaylibInput();
         input.HookWindowEvents();
         Camera.renderBackend = renderer;
+        WatchSettings();
         var exit = 0;
         try
         {
@@ -101,7 +102,7 @@ public sealed class WindowHost
             var pixelW = Raylib.GetRenderWidth();
             var pixelH = Raylib.GetRenderHeight();
             input.Feed(dpi, pixelW, pixelH, !Application.isPaused);
-            if (input.KeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (input.KeyPressed(KeyboardKey.F11)) GameSettings.Current.SetFullScreen(!Raylib.IsWindowFullscreen());
             // Esc closes what the game holds it for (the developer panel) instead of pausing.
             if (input.KeyPressed(KeyboardKey.Escape) && !Application.holdsEscape) SetPaused(!Application.isPaused);
             world.Step(dt);
@@ -111,6 +112,7 @@ public sealed class WindowHost
                 world = GameSession.Reload(options);
                 world.GetSystem<UiSystem>().textMeasurer = measurer!;
                 Camera.renderBackend = renderer;
+                WatchSettings();
             }
             audio?.Update();
             var updateEnd = clock.Elapsed.TotalSeconds;
@@ -136,6 +138,10 @@ public sealed class WindowHost
                 switch (pause.Draw(fonts, screenW, screenH, dt, input.leftReleasedAt))
                 {
                     case PauseOverlay.Choice.Resume: SetPaused(false); break;
+                    case PauseOverlay.Choice.Settings:
+                        SetPaused(false);
+                        world.FindObjectOfType<SettingsPanel>()?.Open();
+                        break;
                     case PauseOverlay.Choice.Quit: Application.Quit(); break;
                 }
             }
@@ -160,6 +166,25 @@ public sealed class WindowHost
         if (target < 0) target = 60;
         var remaining = 1.0 / target - (clock.Elapsed.TotalSeconds - frameStart);
         if (remaining > 0) Raylib.WaitTime(remaining);
+    }
+
+    // The window follows the player's settings from the start and whenever they change.
+    private void WatchSettings()
+    {
+        var settings = GameSettings.Current;
+        ApplyWindow(settings, GameSettings.WindowSizeKey);
+        ApplyWindow(settings, GameSettings.FullScreenKey);
+        settings.changed += key => ApplyWindow(settings, key);
+    }
+
+    private static void ApplyWindow(GameSettings settings, string key)
+    {
+        if (key == GameSettings.FullScreenKey && settings.fullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (key == GameSettings.WindowSizeKey && !Raylib.IsWindowFullscreen())
+        {
+            var (w, h) = settings.windowPixels;
+            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        }
     }
 
     private void SetPaused(bool paused)

@@ -36,6 +36,12 @@ public sealed class CameraRig : Component
     /// <summary>Both cameras' field of view to <paramref name="fov"/> (a new zoom does not stop a running one).</summary>
     public void Zoom(float fov, float duration, Ease ease)
     {
+        // Reduced motion: slower, softer zooms.
+        if (GameSettings.Current.reducedMotion)
+        {
+            duration *= 1.6f;
+            ease = Ease.InOutSine;
+        }
         if (gameCamera) gameCamera.FieldOfViewTo(fov, duration).SetEase(ease);
         if (indicatorCamera) indicatorCamera.FieldOfViewTo(fov, duration).SetEase(ease);
     }
@@ -97,6 +103,7 @@ public sealed class CameraRig : Component
     /// </summary>
     public void Nudge(HapticStrength strength)
     {
+        if (GameSettings.Current.reducedMotion) return;
         var i = (int)strength;
         nudgeAmplitude = i == 0 ? nudgeDegrees.X : i == 1 ? nudgeDegrees.Y : nudgeDegrees.Z;
         nudgeLength = i == 0 ? nudgeSeconds.X : i == 1 ? nudgeSeconds.Y : nudgeSeconds.Z;

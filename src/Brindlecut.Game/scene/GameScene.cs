@@ -79,6 +79,11 @@ public static class GameScene
 
         var notices = new List<string>();
         var prefs = new PreferenceStore();
+        // One store per file: a second one would write its keys over this one's.
+        Prefs.Use(prefs);
+        var settings = GameSettings.Load(prefs);
+        GameSettings.Use(settings);
+        settings.ApplyVolumes(Audio.mix);
         BuildAds(handles, options, folder, notices, prefs);
         // The first customer's masks decode on a worker while the rest of the scene is built.
         ToolsBuilder.InstallTextureLoader();
@@ -200,11 +205,17 @@ public static class GameScene
         go.SetActive(false);
         var analytics = go.AddComponent<AnalyticsManager>();
         analytics.settings = options.analyticsSettings ?? AnalyticsSettings.Load(contentFolder, notices);
-        analytics.services.enabled = options.analytics && analytics.settings.enabled;
-        if (analytics.services.enabled) analytics.services.sinks.Add(new JsonLinesSink());
+        // --no-analytics and the remote switch rule out recording; the player's setting turns it on and off while playing.
+        var allowed = options.analytics && analytics.settings.enabled;
+        analytics.services.enabled = allowed && GameSettings.Current.analytics;
+        if (allowed) analytics.services.sinks.Add(new JsonLinesSink());
+        GameSettings.Current.changed += key =>
+        {
+            if (key == GameSettings.AnalyticsKey) analytics.services.enabled = allowed && GameSettings.Current.analytics;
+        };
         if (options.analyticsSink is { } extra) analytics.services.sinks.Add(extra);
         // Events leave the machine only when the settings name a collector.
-        if (analytics.services.enabled && analytics.settings.otlpEndpoint.Length > 0 && options.analyticsExporter?.Invoke(analytics.settings) is { } exporter)
+        if (allowed && analytics.settings.otlpEndpoint.Length > 0 && options.analyticsExporter?.Invoke(analytics.settings) is { } exporter)
             analytics.services.sinks.Add(exporter);
         analytics.prefs = prefs;
         analytics.appVersion = options.appVersion ?? typeof(AnalyticsManager).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";

@@ -310,8 +310,34 @@ public abstract partial class HairTool : Equipment, IStrandBudget
     {
         var wrong = HairAssets.Instance.Kind(settings.hairKind).WrongHairMaterial;
         var pulse = hairColor * settings.pulse.Y;
-        wrong.ColorTo(Material.BaseColor, hairColor * settings.pulse.X, 0.5f).SetEase(Ease.InOutSine).OnComplete(() =>
-            wrong.ColorTo(Material.BaseColor, pulse, 0.75f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo));
+        var first = wrong.ColorTo(Material.BaseColor, hairColor * settings.pulse.X, 0.5f).SetEase(Ease.InOutSine);
+        // Reduced motion: the wrong strands stay lit instead of flashing.
+        if (!GameSettings.Current.reducedMotion)
+            first.OnComplete(() => wrong.ColorTo(Material.BaseColor, pulse, 0.75f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo));
+        ShowShapeCue(GameSettings.Current.colourBlindSafe);
+    }
+
+    /// <summary>How much thicker a strand to cut is drawn in the colour-blind-safe look.</summary>
+    public const float ShapeCueWidth = 1.7f;
+
+    private bool shapeCueShown;
+
+    /// <summary>
+    /// The colour-blind-safe look: the strands to cut stand out by shape (drawn this much thicker) as
+    /// well as by their pulse, so telling them from the ones to keep never rests on colour alone.
+    /// </summary>
+    public void ShowShapeCue(bool on)
+    {
+        if (on == shapeCueShown) return;
+        shapeCueShown = on;
+        var k = on ? ShapeCueWidth : 1f / ShapeCueWidth;
+        foreach (var s in strands)
+        {
+            if (!s || s.correctCutHair || s.fallenHair) continue;
+            var t = s.transform;
+            var scale = t.localScale;
+            t.localScale = new Vector3(scale.X * k, scale.Y * k, scale.Z);
+        }
     }
 
     /// <summary>Destroys the strands and markers of the level.</summary>
@@ -328,6 +354,7 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         if (markerBatch) Destroy(markerBatch!);
         markerBatch = null;
         strands.Clear();
+        shapeCueShown = false;
         targets.Clear();
     }
 

@@ -23,7 +23,7 @@ public static class InterfaceBuilder
         scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.matchWidthOrHeight = 1f;
         var input = World.Current.GetSystem<InputSystem>();
-        scaler.referenceResolution = CanvasScaling.ReferenceResolution(input.screenWidth, input.screenHeight);
+        scaler.referenceResolution = CanvasScaling.ReferenceResolution(input.screenWidth, input.screenHeight) / GameSettings.Current.interfaceScaleFactor;
         go.AddComponent<CanvasScaling>();
         var ui = go.AddComponent<UIManager>();
         var canvas = go.transform;
@@ -36,6 +36,7 @@ public static class InterfaceBuilder
         ui.endPanel = EndPanelBuilder.Build(ui, canvas);
         VipCustomerPanelBuilder.Build(ui, canvas);
         ToolUnlockPanelBuilder.Build(ui, canvas);
+        SettingsPanelBuilder.Build(canvas);
         ui.fadeImage = FadeImage(canvas);
         ui.winParticles = ConfettiBuilder.Build(parent);
         return ui;

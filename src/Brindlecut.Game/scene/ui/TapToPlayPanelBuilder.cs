@@ -32,6 +32,7 @@ internal static class TapToPlayPanelBuilder
         ui.tapToPlayDayText = DayCaption(panel.transform);
         TapHint(panel.transform);
         ScreenButtons(panel.transform);
+        SettingsButton(panel.transform);
         ui.tapToPlayPanel = panel.gameObject;
         panel.gameObject.SetActive(false);
     }
@@ -79,6 +80,14 @@ internal static class TapToPlayPanelBuilder
         gallery.onClick.AddListener(() => GalleryManager.Instance?.OpenGalley());
         var check = row.gameObject.AddComponent<ButtonConditionCheck>();
         check.SetIndicators(Indicator(upgrade.transform), Indicator(shop.transform));
+    }
+
+    /// <summary>The gear at the top right that opens the settings.</summary>
+    private static void SettingsButton(Transform panel)
+    {
+        var gear = UiKit.PillButton("SettingsButton", panel, new Vector2(150f, 150f), UiStyle.Orange, UiStyle.OrangeShade, UiStyle.IconSettings, "", 70f);
+        RectTransform.Of(gear.gameObject).Anchor(new Vector2(1f, 1f), new Vector2(-UiStyle.EdgeMargin - 75f, -UiStyle.EdgeMargin - 75f), new Vector2(0.5f, 0.5f));
+        gear.onClick.AddListener(() => World.Current.FindObjectOfType<SettingsPanel>()?.Open());
     }
 
     private static Button ScreenButton(Transform row, string name, string icon, string caption, float x)

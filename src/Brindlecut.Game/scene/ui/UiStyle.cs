@@ -73,6 +73,7 @@ internal static class UiStyle
     public const string IconTrophy = "\uEA23";
     public const string IconLock = "\uE897";
     public const string IconBack = "\uE5C4";
+    public const string IconSettings = "\uE8B8";
     public const string IconChevronLeft = "\uE5CB";
     public const string IconChevronRight = "\uE5CC";
     public const string IconLightbulb = "\uE0F0";

@@ -1,0 +1,71 @@
+using Brindlecut.Engine;
+
+namespace Brindlecut.Game;
+
+/// <summary>
+/// The settings panel: a modal card of the player's settings, opened from the tap-to-play panel's gear
+/// and from the pause screen. Every control changes its setting at once; the panel only shows them.
+/// Lives on an always-active holder, so the host can find it while the card is hidden.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>The modal (veil and card), shown while the panel is open.</summary>
+    public GameObject? panel;
+    public Slider? music, effects;
+    public Text? fullScreen, windowSize, reducedMotion, colourBlind, interfaceScale, analytics;
+
+    /// <summary>Whether the panel is showing.</summary>
+    public bool isOpen => panel && panel!.activeSelf;
+
+    /// <summary>Shows the panel with the current values.</summary>
+    public void Open()
+    {
+        Refresh();
+        if (panel) panel!.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (panel) panel!.SetActive(false);
+    }
+
+    /// <summary>What each toggle and chooser does when pressed.</summary>
+    public void Press(string setting)
+    {
+        var s = GameSettings.Current;
+        switch (setting)
+        {
+            case GameSettings.FullScreenKey: s.SetFullScreen(!s.fullScreen); break;
+            case GameSettings.WindowSizeKey: s.SetWindowSize((s.windowSize + 1) % GameSettings.WindowSizes.Length); break;
+            case GameSettings.ReducedMotionKey: s.SetReducedMotion(!s.reducedMotion); break;
+            case GameSettings.ColourBlindKey:
+                s.SetColourBlindSafe(!s.colourBlindSafe);
+                foreach (var tool in World.Current.FindObjectsOfType<HairTool>()) tool.ShowShapeCue(s.colourBlindSafe);
+                break;
+            case GameSettings.InterfaceScaleKey: s.SetInterfaceScale((s.interfaceScale + 1) % GameSettings.InterfaceScales.Length); break;
+            case GameSettings.AnalyticsKey: s.SetAnalytics(!s.analytics); break;
+        }
+        Refresh();
+    }
+
+    /// <summary>Shows the settings' current values.</summary>
+    public void Refresh()
+    {
+        var s = GameSettings.Current;
+        music?.SetValueWithoutNotify(s.musicVolume);
+        effects?.SetValueWithoutNotify(s.effectsVolume);
+        Show(fullScreen, s.fullScreen);
+        Show(reducedMotion, s.reducedMotion);
+        Show(colourBlind, s.colourBlindSafe);
+        Show(analytics, s.analytics);
+        if (windowSize) windowSize!.text = $"{s.windowPixels.width} × {s.windowPixels.height}";
+        if (interfaceScale) interfaceScale!.text = $"{MathF.Round(s.interfaceScaleFactor * 100f)}%";
+    }
+
+    private static void Show(Text? label, bool on)
+    {
+        if (!label) return;
+        label!.text = on ? "On" : "Off";
+        if (label.transform.parent?.parent?.gameObject.GetComponent<Button>() is { targetGraphic: Image face }) face.color = on ? UiStyle.Teal : UiStyle.Muted;
+    }
+}
