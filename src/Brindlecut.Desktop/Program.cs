@@ -36,6 +36,8 @@ public static class Program
         if (options.soundLog is not null && soundLog is null) return CommandLine.UsageExitCode;
         Audio.output = soundLog;
         var game = BuildScene(world, options);
+        // Only a window opens links (the rating prompt's store page, when the player taps it).
+        if (!options.headless) Application.linkOpener = SystemLinks.Open;
         var exit = options.headless
             ? HeadlessHost.Run(options, world, sinceStart)
             : new WindowHost(options, world, sinceStart).Run();

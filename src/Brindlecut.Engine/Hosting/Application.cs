@@ -10,6 +10,8 @@ public static class Application
     {
         public bool quitNotified, quitRequested, isPaused, reloadRequested, holdsEscape;
         public Action? quitting;
+        public Action<Uri>? linkOpener;
+        public Uri? lastLink;
     }
 
     private static readonly WorldLocal<State> state = new(() => new State());
@@ -62,6 +64,39 @@ public static class Application
         {
             try { ((Action)d)(); }
             catch (Exception e) { Log.Exception(e, "Application.quitting"); }
+        }
+    }
+
+    /// <summary>How the host opens a web address in the system's browser or store app; none headless (links are then only recorded).</summary>
+    public static Action<Uri>? linkOpener
+    {
+        get => state.Value.linkOpener;
+        set => state.Value.linkOpener = value;
+    }
+
+    /// <summary>The last address <see cref="OpenURL"/> was asked to open, or null.</summary>
+    public static Uri? lastLink => state.Value.lastLink;
+
+    /// <summary>
+    /// Opens <paramref name="url"/> through the system's link handler. Only absolute https addresses
+    /// are opened; anything else is refused and logged.
+    /// </summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning($"Not an https address, not opened: {url}");
+            return;
+        }
+        state.Value.lastLink = uri;
+        if (state.Value.linkOpener is { } open)
+        {
+            try { open(uri); }
+            catch (Exception e) { Log.Exception(e, "Application.OpenURL"); }
+        }
+        else
+        {
+            Log.Info($"No link handler here; would open {uri}");
         }
     }
 

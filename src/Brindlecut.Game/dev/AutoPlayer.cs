@@ -136,6 +136,8 @@ public sealed class AutoPlayer : Component
         if (waiting) return null;
         if (AutoShopper.NextTarget(ui, out var busy) is { } purchase) return purchase;
         if (busy) return null;
+        // The rating prompt is always declined: the built-in player never opens the store page.
+        if (ui.rateUsPrompt is { } rate && rate && rate.gameObject.activeInHierarchy) return FirstButton(rate.gameObject, "NoThanksButton");
         if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;
         return null;
     }

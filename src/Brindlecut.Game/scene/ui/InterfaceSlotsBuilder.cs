@@ -20,7 +20,7 @@ internal static class InterfaceSlotsBuilder
         ui.tutorialHand = Slot<TutorialHand>("TutorialHand", canvas, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(220f, 220f));
         ui.tutorialHand.horizontalHandObject = Hand(ui.tutorialHand.transform);
         BetweenLevelPanelsBuilder.Build(ui, canvas);
-        ui.rateUsPrompt = Slot<RateUsPrompt>("RateUsPrompt", canvas, Vector2.One * 0.5f, Vector2.Zero, Vector2.Zero, active: false, fill: true);
+        ui.rateUsPrompt = RateUsPromptBuilder.Build(canvas);
     }
 
     // A pointing hand in white with a soft cocoa shadow, hidden until a tool shows a swipe; it takes no pointers.
@@ -34,7 +34,7 @@ internal static class InterfaceSlotsBuilder
         return hand;
     }
 
-    private const string HandGlyph = "\uE913";
+    private const string HandGlyph = UiStyle.IconTouch;
 
     private static T Slot<T>(string name, Transform canvas, Vector2 anchor, Vector2 position, Vector2 size,
         bool active = true, bool fill = false) where T : Component, new()
