@@ -190,7 +190,9 @@ public class DevPanelTests
         dev.ChangeCorrectHairAlpha(0.4f);
         dev.ChangeCorrectHairColor(2.5f); // halves to even: palette entry 2
 
-        var c = dev.correctHairMaterial!.GetColor(Material.BaseColor);
-        Assert.Equal(dev.colors[2].WithAlpha(0.4f), c);
+        // The shared material and the copy the beard's strands are drawn with.
+        var drawn = HairAssets.Instance.Kind(Shaver.BeardKind).CorrectHairMaterial;
+        foreach (var m in new[] { dev.correctHairMaterial!, drawn })
+            Assert.Equal(dev.colors[2].WithAlpha(0.4f), m.GetColor(Material.BaseColor));
     }
 }

@@ -97,24 +97,41 @@ public sealed class DevPanel : Component
 
     // ---- hair colours ------------------------------------------------------------------------
 
-    public void ChangeCorrectHairColor(float value) => Recolor(correctHairMaterial, CorrectColorSlider, value);
-    public void ChangeWrongHairColor(float value) => Recolor(wrongHairMaterial, WrongColorSlider, value);
-    public void ChangeCorrectHairAlpha(float value) => Fade(correctHairMaterial, CorrectAlphaSlider, value);
-    public void ChangeWrongHairAlpha(float value) => Fade(wrongHairMaterial, WrongAlphaSlider, value);
+    public void ChangeCorrectHairColor(float value) => Recolor(correct: true, CorrectColorSlider, value);
+    public void ChangeWrongHairColor(float value) => Recolor(correct: false, WrongColorSlider, value);
+    public void ChangeCorrectHairAlpha(float value) => Fade(correct: true, CorrectAlphaSlider, value);
+    public void ChangeWrongHairAlpha(float value) => Fade(correct: false, WrongAlphaSlider, value);
 
-    private void Recolor(Material? material, int slider, float value)
+    private void Recolor(bool correct, int slider, float value)
     {
         SetText(slider, value.ToString(CultureInfo.InvariantCulture));
-        if (material is null || colors.Length == 0) return;
+        if (colors.Length == 0) return;
         var c = colors[Math.Clamp(Mathf.RoundToInt(value), 0, colors.Length - 1)];
-        material.SetColor(Material.BaseColor, c.WithAlpha(material.GetColor(Material.BaseColor).a));
+        foreach (var m in HairMaterials(correct)) m.SetColor(Material.BaseColor, c.WithAlpha(m.GetColor(Material.BaseColor).a));
     }
 
-    private void Fade(Material? material, int slider, float value)
+    private void Fade(bool correct, int slider, float value)
     {
         SetText(slider, value.ToString("F2", CultureInfo.InvariantCulture));
-        if (material is null) return;
-        material.SetColor(Material.BaseColor, material.GetColor(Material.BaseColor).WithAlpha(value));
+        foreach (var m in HairMaterials(correct)) m.SetColor(Material.BaseColor, m.GetColor(Material.BaseColor).WithAlpha(value));
+    }
+
+    /// <summary>
+    /// The hair material to recolour and the copies each hair kind draws its strands with, so the change
+    /// shows on the strands at once (until the next customer brings their own hair colour).
+    /// </summary>
+    private List<Material> HairMaterials(bool correct)
+    {
+        var list = new List<Material>();
+        if ((correct ? correctHairMaterial : wrongHairMaterial) is { } global) list.Add(global);
+        if (HairAssets.Instance is { } assets && assets)
+        {
+            foreach (var kind in assets.kinds)
+            {
+                if (kind is not null) list.Add(correct ? kind.CorrectHairMaterial : kind.WrongHairMaterial);
+            }
+        }
+        return list;
     }
 
     // ---- levels ------------------------------------------------------------------------------
