@@ -21,6 +21,8 @@ public sealed class SettingsPanel : Component
     public void Open()
     {
         Refresh();
+        // Over every panel built after it (the speech bubble, the tools' timers).
+        transform.SetAsLastSibling();
         if (panel) panel!.SetActive(true);
     }
 
@@ -66,6 +68,8 @@ public sealed class SettingsPanel : Component
     {
         if (!label) return;
         label!.text = on ? "On" : "Off";
-        if (label.transform.parent?.parent?.gameObject.GetComponent<Button>() is { targetGraphic: Image face }) face.color = on ? UiStyle.Teal : UiStyle.Muted;
+        if (label.transform.parent?.parent is not { } pill) return;
+        if (pill.gameObject.GetComponent<Button>() is { targetGraphic: Image face }) face.color = on ? UiStyle.Teal : UiStyle.Muted;
+        if (pill.Find("Lip")?.gameObject.GetComponent<Image>() is { } lip) lip.color = on ? UiStyle.TealShade : UiStyle.MutedShade;
     }
 }

@@ -10,9 +10,7 @@ internal static class SettingsPanelBuilder
 
     public static SettingsPanel Build(Transform canvas)
     {
-        var holder = new GameObject("Settings");
-        holder.transform.SetParent(canvas, false);
-        holder.AddComponent<RectTransform>();
+        var holder = UiKit.Fill("Settings", canvas).gameObject;
         var settings = holder.AddComponent<SettingsPanel>();
         var card = UiKit.Modal("SettingsPanel", holder.transform, new Vector2(CardWidth, 1660f), out var panel).transform;
         settings.panel = panel;
