@@ -14,6 +14,7 @@ public sealed class FrameStats
 
     private double[] update = new double[4096], draw = new double[4096];
     private long[] allocated = new long[4096];
+    private bool[] marked = new bool[4096];
     private int count;
     private long peakWorkingSet;
     private int worstFrame = -1;
@@ -36,9 +37,11 @@ public sealed class FrameStats
 
     /// <summary>
     /// Records one frame: update and draw milliseconds, managed bytes allocated during it, and what the
-    /// game was doing then (kept for the slowest frame).
+    /// game was doing then (kept for the slowest frame). <paramref name="step"/> says the game marked a
+    /// step in it (a level's set-up, a tool's start, a photograph, …): such frames are left out of the
+    /// steady allocation figure.
     /// </summary>
-    public void Record(double updateMs, double drawMs, long allocatedBytes, string doing = "")
+    public void Record(double updateMs, double drawMs, long allocatedBytes, string doing = "", bool step = false)
     {
         if (measureFrom is { } ready)
         {
@@ -52,6 +55,7 @@ public sealed class FrameStats
             Array.Resize(ref update, count * 2);
             Array.Resize(ref draw, count * 2);
             Array.Resize(ref allocated, count * 2);
+            Array.Resize(ref marked, count * 2);
         }
         if (worstFrame < 0 || updateMs + drawMs > worstMs)
         {
@@ -62,6 +66,7 @@ public sealed class FrameStats
         update[count] = updateMs;
         draw[count] = drawMs;
         allocated[count] = allocatedBytes;
+        marked[count] = step;
         count++;
         if ((count & 63) == 1) SampleWorkingSet();
     }
@@ -95,6 +100,16 @@ public sealed class FrameStats
             steady++;
         }
         w.WriteLine($"alloc_bytes_per_frame={(steady > 0 ? sum / (double)steady : 0):0.0}");
+        // The same without the frames that did one of the level's steps: what ongoing play costs.
+        sum = 0;
+        steady = 0;
+        for (var i = Math.Min(WarmUpFrames, count / 2); i < count; i++)
+        {
+            if (marked[i]) continue;
+            sum += allocated[i];
+            steady++;
+        }
+        w.WriteLine($"alloc_bytes_per_steady_frame={(steady > 0 ? sum / (double)steady : 0):0.0} step_frames={count - Math.Min(WarmUpFrames, count / 2) - steady}");
         w.WriteLine($"peak_working_set_mb={peakWorkingSet / (1024.0 * 1024.0):0.0}");
         // The frame number counts from the first frame run, lead-in included, so it can be found again with --frames.
         if (worstFrame >= 0) w.WriteLine($"worst_frame={worstFrame} ms={worstMs:0.000} doing={worstDoing}");

@@ -37,8 +37,8 @@ public static class HeadlessHost
                 if (Application.reloadRequested) driver = new HeadlessDriver(GameSession.Reload(options));
                 if (i == 0) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
                 // The figures keep every frame, so they are only kept when asked for: a long run would grow by them.
-                var doing = GameActivity.Take();
-                if (options.stats) stats.Record(clock.Elapsed.TotalMilliseconds - start, 0, GC.GetAllocatedBytesForCurrentThread() - allocated, doing);
+                var doing = GameActivity.Take(out var step);
+                if (options.stats) stats.Record(clock.Elapsed.TotalMilliseconds - start, 0, GC.GetAllocatedBytesForCurrentThread() - allocated, doing, step);
             }
         }
         finally

@@ -122,6 +122,7 @@ public sealed class WindowHost
             var screenW = Raylib.GetScreenWidth();
             var screenH = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
+            var builds = renderer.builds;
             renderer.Draw(world, pixelW, pixelH);
             if (world.FindSystem<UiSystem>() is { } ui)
             {
@@ -150,8 +151,10 @@ public sealed class WindowHost
             var drawEnd = clock.Elapsed.TotalSeconds;
 
             if (frame == 1) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
-            var doing = GameActivity.Take();
-            if (options.stats) stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, doing);
+            var doing = GameActivity.Take(out var step);
+            // The frame that first draws something new (a customer walking in) uploads it: a step of its own.
+            if (!step && renderer.builds != builds) (doing, step) = ("first draw", true);
+            if (options.stats) stats.Record((updateEnd - frameStart) * 1000, (drawEnd - updateEnd) * 1000, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, doing, step);
             if (last_) break;
             Pace(clock, frameStart);
         }

@@ -110,6 +110,18 @@ public class HostTests
     }
 
     [Fact]
+    public void TheSteadyAllocationFigureLeavesOutTheFramesThatDidALevelStep()
+    {
+        var stats = new FrameStats();
+        for (var i = 0; i < FrameStats.WarmUpFrames; i++) stats.Record(1, 0, 1_000_000, "start-up", step: true);
+        for (var i = 0; i < 31; i++) stats.Record(1, 0, 40, "grooming");
+        stats.Record(1, 0, 961_240, "level set-up", step: true);
+        var report = stats.Report();
+        Assert.Contains("alloc_bytes_per_frame=30077.5", report);
+        Assert.Contains("alloc_bytes_per_steady_frame=40.0 step_frames=1", report);
+    }
+
+    [Fact]
     public void QuittingRunsEveryListenerOnceEvenIfOneThrows()
     {
         Application.Reset();

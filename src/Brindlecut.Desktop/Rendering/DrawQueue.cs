@@ -40,6 +40,9 @@ public sealed unsafe class DrawQueue : IDisposable
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly MergedBatches merged = new();
+
+    /// <summary>Merged batches built so far.</summary>
+    public int mergedBuilds => merged.builds;
     private int owner;
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;

@@ -29,6 +29,9 @@ public sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Meshes on the GPU (for stats and tests).</summary>
     public int count => all.Count;
 
+    /// <summary>Meshes uploaded in a new shape so far (a first upload or a rebuild).</summary>
+    public int builds { get; private set; }
+
     /// <summary>The uploaded form of <paramref name="mesh"/>, refreshed if it changed.</summary>
     public Entry Get(EngineMesh mesh)
     {
@@ -38,19 +41,22 @@ public sealed unsafe class GpuMeshes : IDisposable
             table.Add(mesh, e);
             all.Add(e);
         }
-        if (e.version != mesh.version) Refresh(mesh, e);
+        if (e.version != mesh.version && Refresh(mesh, e)) builds++;
         return e;
     }
 
     /// <summary>Frees, a few entries a call, the GPU copies whose engine mesh is gone.</summary>
     public int Sweep(int budget) => CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, Unload);
 
-    private static void Refresh(EngineMesh mesh, Entry e)
+    // True when the mesh was built anew rather than its vertices updated.
+    private static bool Refresh(EngineMesh mesh, Entry e)
     {
         var sameShape = e.vertexCount == mesh.vertexCount && e.slots.Length == mesh.subMeshCount && e.indexed;
         if (sameShape && e.version != int.MinValue && TrianglesUnchanged(mesh, e))
         {
             for (var s = 0; s < e.slots.Length; s++) UpdateVertices(mesh, ref e.slots[s]);
+            e.version = mesh.version;
+            return false;
         }
         else
         {
@@ -61,6 +67,7 @@ public sealed unsafe class GpuMeshes : IDisposable
         }
         e.vertexCount = mesh.vertexCount;
         e.version = mesh.version;
+        return true;
     }
 
     private static bool TrianglesUnchanged(EngineMesh mesh, Entry e)

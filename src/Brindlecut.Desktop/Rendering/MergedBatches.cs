@@ -46,6 +46,9 @@ public sealed unsafe class MergedBatches : IDisposable
     /// <summary>Live batches (for stats and tests).</summary>
     public int count => batches.Count;
 
+    /// <summary>Batches (re)built so far: each makes its buffers anew.</summary>
+    public int builds { get; private set; }
+
     /// <summary>True when <paramref name="copies"/> draws of <paramref name="mesh"/> are better merged than instanced.</summary>
     public static bool Suits(EngineMesh mesh, int copies) => copies >= MinCopies && mesh.vertexCount <= MaxSourceVertices;
 
@@ -67,6 +70,7 @@ public sealed unsafe class MergedBatches : IDisposable
         if (b.meshVersion != mesh.version || n > b.capacity || b.copyIndices != tris.Length)
         {
             Build(b, mesh, tris, n);
+            builds++;
         }
         else if (n == b.count && MemoryMarshal.AsBytes(placements).SequenceEqual(MemoryMarshal.AsBytes(b.placed.AsSpan(0, n))))
         {

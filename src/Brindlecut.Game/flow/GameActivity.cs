@@ -29,9 +29,13 @@ public static class GameActivity
     public static void Mark(string step) => doing.Value.mark ??= step;
 
     /// <summary>This frame's first mark, or the ongoing phase; forgets the mark (the host calls it once per frame).</summary>
-    public static string Take()
+    public static string Take() => Take(out _);
+
+    /// <summary>As <see cref="Take()"/>; <paramref name="marked"/> tells whether a step was marked in the frame (set-up, tool start, photographs, …).</summary>
+    public static string Take(out bool marked)
     {
         var d = doing.Value;
+        marked = d.mark is not null;
         var label = d.mark ?? d.state;
         d.mark = null;
         return label;

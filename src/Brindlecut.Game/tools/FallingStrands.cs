@@ -63,6 +63,17 @@ public sealed class FallingStrands : Component
         return body;
     }
 
+    /// <summary>Makes carriers until at least <paramref name="count"/> exist, so the cuts that follow make none.</summary>
+    public void Reserve(int count)
+    {
+        while (CarrierCount < count)
+        {
+            var body = MakeCarrier();
+            body.gameObject.SetActive(false);
+            free.Push(body);
+        }
+    }
+
     private Rigidbody MakeCarrier()
     {
         var go = new GameObject("Falling strand") { layer = BodyHair.FallenLayer };

@@ -100,6 +100,9 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         StartRoutine("InitializeRoutine");
     }
 
+    /// <summary>Falling bodies made ready when the tool starts.</summary>
+    public const int FallingBodiesReserved = 320;
+
     private IEnumerator InitializeRoutine()
     {
         ResetEquipment();
@@ -109,7 +112,11 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         else
             yield return new WaitForSeconds(1f);
         manager.TapticMedium();
+        // Arming the level's strands fills the physics tables once per tool: a step of its own in the figures.
+        GameActivity.Mark("tool ready");
         EnableColliders();
+        // A quick sweep of the razor drops a few hundred strands within the second they fall.
+        FallingStrands.Instance.Reserve(FallingBodiesReserved);
         var ui = UIManager.Instance;
         if (ui.inputPanel) ui.inputPanel!.SetActive(true);
         if (settings.doneButton && ui.doneButton) ui.doneButton!.gameObject.SetActive(true);

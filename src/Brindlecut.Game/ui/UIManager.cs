@@ -107,9 +107,21 @@ public sealed class UIManager : Component
         if (!progressBarImage) return;
         Tweens.Kill(progressBarImage!);
         // Already there (the usual case between cuts): nothing to animate, no tween to make.
-        if (progressBarImage!.fillAmount == value) return;
-        progressBarImage.FillTo(value, 0.2f);
+        var bar = progressBarImage!;
+        if (bar.fillAmount == value) return;
+        // The bar's getter and setter are made once: a fresh pair for each fill was garbage five times a second while cutting.
+        if (!ReferenceEquals(fillBar, bar))
+        {
+            fillBar = bar;
+            getFill = () => bar.fillAmount;
+            setFill = f => bar.fillAmount = f;
+        }
+        Tweens.To(getFill!, setFill!, value, 0.2f).SetTarget(bar);
     }
+
+    private Image? fillBar;
+    private Func<float>? getFill;
+    private Action<float>? setFill;
 
     /// <summary>The special customer's accept button.</summary>
     public void StartWithSpecialCharacterOnClick()
