@@ -36,7 +36,19 @@ public class SoundTests
         { "tile opens", "shop-unlock", false },
         { "upgrade grows", "upgrade-pop", false },
         { "razor held", "razor-buzz", true },
+        { "button pressed", "button", false },
+        { "panel opens", "panel-open", false },
+        { "coins counted", "coins", false },
+        { "tool unlocked", "tool-unlock", false },
+        { "customer pleased", "customer-cheer", false },
+        { "customer hurt", "customer-wince", false },
+        { "stars shown", "star", false },
+        { "menu shows", "menu-music", true },
     };
+
+    private static bool Autoplayed(string action) => action is "razor held" or "stars shown" or "menu shows";
+
+    private static Emoji Emoji(GameFixture fx) => fx.game.ui.emoji ??= fx.game.ui.gameObject.AddComponent<Emoji>();
 
     private static void Perform(Heard h, string action)
     {
@@ -53,8 +65,27 @@ public class SoundTests
             case "upgrade grows":
                 h.fx.world.FindObjectOfType<UpgradeManager>()!.upgradeItemParents[0].onPop!();
                 break;
-            case "razor held":
-                Assert.True(h.fx.RunUntil(() => h.Played("razor-buzz"), 60f));
+            case "button pressed":
+                h.fx.world.FindObjectOfType<SettingsPanel>()!.Open();
+                h.fx.world.FindObjectOfType<SettingsPanel>()!.transform.Find("SettingsPanel/Card/DoneButton")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+                break;
+            case "panel opens":
+                h.fx.world.FindObjectOfType<SettingsPanel>()!.Open();
+                break;
+            case "coins counted":
+                MoneyManager.Instance.IncreaseMoney(25, null);
+                break;
+            case "tool unlocked":
+                ToolManager.Instance.OpenNextItem(1);
+                break;
+            case "customer pleased":
+                Emoji(h.fx).PlayCelebrateEmoji();
+                break;
+            case "customer hurt":
+                Emoji(h.fx).BadEmoji();
+                break;
+            default:
+                Assert.True(h.fx.RunUntil(() => h.Played(action switch { "razor held" => "razor-buzz", "stars shown" => "star", _ => "menu-music" }), 90f));
                 break;
         }
     }
@@ -63,7 +94,7 @@ public class SoundTests
     [MemberData(nameof(Actions))]
     public void EachActionPlaysItsSound(string action, string clip, bool looping)
     {
-        using var h = new Heard(autoplay: action == "razor held");
+        using var h = new Heard(autoplay: Autoplayed(action));
         Perform(h, action);
         Assert.Contains((clip, looping), h.Lines());
     }
@@ -84,5 +115,32 @@ public class SoundTests
         Assert.Equal(0.5 * AudioMix.Headroom, line.GetProperty("volume").GetDouble(), 3);
         Assert.Equal(1.25, line.GetProperty("pitch").GetDouble(), 3);
         Assert.False(line.GetProperty("looping").GetBoolean());
+    }
+
+    [Fact]
+    public void NoGeneratedClipClipsAndTheMusicLoopsSeamlessly()
+    {
+        using var _ = new TempDataFolder();
+        var board = GameSoundsBuilder.Build();
+        AudioClip[] all = [.. board.clips!, board.music!.clip!, EconomySounds.Tick(), EconomySounds.Unlock(), EconomySounds.Purchase(), EconomySounds.UpgradePop(), .. HapticFeedback.MakeClips()];
+        foreach (var clip in all)
+        {
+            var peak = clip.samples!.Max(MathF.Abs);
+            Assert.True(peak is > 0.05f and < 1f, $"{clip.name} peaks at {peak}");
+        }
+        var music = board.music.clip!.samples!;
+        Assert.True(MathF.Abs(music[0] - music[^1]) < 0.02f, "the loop joins without a click");
+    }
+
+    [Fact]
+    public void MusicDucksUnderEffectsAndComesBack()
+    {
+        var mix = new AudioMix();
+        var open = mix.Volume(1f, AudioBus.Music);
+        mix.EffectStarted(0f, 0.3f);
+        for (var f = 1; f <= 6; f++) mix.Advance(f / 60f, 1f / 60f, f);
+        Assert.True(mix.Volume(1f, AudioBus.Music) < open * 0.75f);
+        for (var f = 7; f <= 240; f++) mix.Advance(f / 60f, 1f / 60f, f);
+        Assert.True(mix.Volume(1f, AudioBus.Music) > open * 0.97f);
     }
 }

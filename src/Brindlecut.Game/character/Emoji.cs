@@ -48,6 +48,7 @@ public sealed class Emoji : Component
     public void BadEmoji()
     {
         badEmojis++;
+        GameSounds.Play(GameCue.Wince);
         if (emojiType != "Happy") return;
         emojiType = "Sad";
         StopRoutine("EmojiRoutine");
@@ -58,6 +59,7 @@ public sealed class Emoji : Component
     public void PlayCelebrateEmoji()
     {
         celebrateEmojis++;
+        GameSounds.Play(GameCue.Cheer);
         StartRoutine("FlyCelebrateEmojiRoutine");
     }
 

@@ -50,6 +50,7 @@ public sealed class MoneyManager : MonoSingleton<MoneyManager>
         Money = SaturatingAdd(Money, amount);
         earned += Money - before;
         UIManager.Instance?.cashCollectAnimator?.Play("CashCollectClip");
+        if (amount > 0) GameSounds.Play(GameCue.Coins);
         OnMoneyChange.Invoke(before, Money, onComplete);
         DataManager.Instance.Money = Money;
         return Money;

@@ -95,6 +95,7 @@ public sealed class ToolManager : MonoSingleton<ToolManager>
         if (GetNextItem() is not { } next) return;
         next.openedLevel = levelIndex;
         next.isOpened = true;
+        GameSounds.Play(GameCue.Unlock);
     }
 
     /// <summary>Moves the last opened tool's unlock one level later.</summary>

@@ -120,6 +120,7 @@ public static class GameScene
         CustomerBuilder.Dress(services, customer, target, handles.content);
         CameraRigBuilder.BuildScreenshotCamera(screenshots, HeadLayout.HeadCenterHeight);
 
+        GameSoundsBuilder.Build();
         handles.ui = InterfaceBuilder.Build();
         DayTrackBuilder.Build(days, handles.ui);
         if (handles.ui.endPanel is { } endPanel)

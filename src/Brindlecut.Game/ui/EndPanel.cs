@@ -67,7 +67,11 @@ public sealed class EndPanel : Component
     {
         for (var i = 0; i < starObjects.Length; i++)
         {
-            if (starObjects[i]) starObjects[i].SetActive(25 * (i + 1) < percentage);
+            if (!starObjects[i]) continue;
+            var shown = 25 * (i + 1) < percentage;
+            starObjects[i].SetActive(shown);
+            // Each star a step higher than the one before.
+            if (shown) GameSounds.Play(GameCue.Star, 1f + 0.12f * i);
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class PanelPopIn : Component
 
     protected override void OnEnable()
     {
+        GameSounds.Play(GameCue.Panel);
         group ??= GetComponent<CanvasGroup>();
         if (group)
         {

@@ -146,6 +146,7 @@ internal static class UiKit
         button.pressedColor = new Color(0.9f, 0.9f, 0.9f, 1f);
         button.disabledColor = new Color(0.8f, 0.8f, 0.8f, 1f);
         button.pressedScale = 0.9f;
+        button.onClick.AddListener(() => GameSounds.Play(GameCue.Button));
         return button;
     }
 
