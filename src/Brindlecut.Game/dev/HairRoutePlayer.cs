@@ -23,7 +23,7 @@ public readonly record struct BladeReach(float cutY, float cutZ, float avoidY, f
 /// re-gripping near the edge of the screen. It works for any <see cref="HairTool"/>; only the blade's
 /// reach differs.
 /// </summary>
-public sealed class HairRoutePlayer(BladeReach reach, float degreesPerFrame = 3f) : IToolPlayer
+public sealed class HairRoutePlayer(BladeReach reach, float degreesPerSecond = 180f) : IToolPlayer
 {
     private const float Cell = 1f;
 
@@ -84,6 +84,8 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerFrame = 3f
         var now = new Vector2(shaver.rotation.Y, shaver.rotation.Z);
         var step = goal - now;
         var len = step.Length();
+        // A person's pace in game time, whatever the frame rate (a slow window takes bigger steps, not longer).
+        var degreesPerFrame = degreesPerSecond * Math.Clamp(Time.deltaTime, 1f / 120f, 1f / 15f);
         if (len <= degreesPerFrame)
         {
             if (++routeAt == route.Count) tried[route[^1]] = true;
