@@ -114,7 +114,7 @@ public class GalleryTests
         f.Run(0.2f);
 
         Assert.False(Directory.Exists(ScreenshotSaver.Folder));
-        Assert.Single(log.Lines, line => line.Contains("no screenshot files are written"));
+        Assert.Single(log.Lines, line => line.Contains("no after pictures are written"));
     }
 
     [Theory]

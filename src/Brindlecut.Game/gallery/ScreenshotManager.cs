@@ -60,7 +60,7 @@ public sealed class ScreenshotManager : MonoSingleton<ScreenshotManager>
         if (Camera.renderBackend is null)
         {
             if (!headlessNoticeGiven)
-                Log.Warning("<color=yellow>Screenshots need a window: no picture is drawn headless, so no screenshot files are written in this run.</color>");
+                Log.Warning("<color=yellow>Screenshots need a window: no picture is drawn headless, so no after pictures are written in this run (a skipped special customer still gets the default picture).</color>");
             headlessNoticeGiven = true;
             return;
         }
