@@ -20,6 +20,9 @@ public sealed class FrameStats
     private int worstFrame = -1;
     private double worstMs;
     private string worstDoing = "";
+    private int worstPlayFrame = -1;
+    private double worstPlayMs;
+    private string worstPlayDoing = "";
 
     /// <summary>Time from the program's start to the first drawn frame, in ms (0 if none).</summary>
     public double startupMs;
@@ -62,6 +65,12 @@ public sealed class FrameStats
             worstFrame = skippedFrames + count;
             worstMs = updateMs + drawMs;
             worstDoing = doing;
+        }
+        if (!step && (worstPlayFrame < 0 || updateMs + drawMs > worstPlayMs))
+        {
+            worstPlayFrame = skippedFrames + count;
+            worstPlayMs = updateMs + drawMs;
+            worstPlayDoing = doing;
         }
         update[count] = updateMs;
         draw[count] = drawMs;
@@ -113,6 +122,8 @@ public sealed class FrameStats
         w.WriteLine($"peak_working_set_mb={peakWorkingSet / (1024.0 * 1024.0):0.0}");
         // The frame number counts from the first frame run, lead-in included, so it can be found again with --frames.
         if (worstFrame >= 0) w.WriteLine($"worst_frame={worstFrame} ms={worstMs:0.000} doing={worstDoing}");
+        // The slowest frame of ongoing play: the level steps (the first set-up above all, which compiles the code it runs) left out.
+        if (worstPlayFrame >= 0) w.WriteLine($"worst_play_frame={worstPlayFrame} ms={worstPlayMs:0.000} doing={worstPlayDoing}");
         return w.ToString();
     }
 

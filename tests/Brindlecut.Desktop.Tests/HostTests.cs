@@ -103,10 +103,12 @@ public class HostTests
         ready = true;
         stats.Record(1, 0, 0, "walk-in");
         stats.Record(2, 0, 0, "grooming");
-        stats.Record(20, 19, 0, "tool start");
+        stats.Record(20, 19, 0, "tool start", step: true);
         stats.Record(30, 0, 0, "end panel");
         // The lead-in is not measured; frame numbers still count it, so --frames can find the frame again.
-        Assert.Contains("worst_frame=3 ms=39.000 doing=tool start", stats.Report());
+        var report = stats.Report();
+        Assert.Contains("worst_frame=3 ms=39.000 doing=tool start", report);
+        Assert.Contains("worst_play_frame=4 ms=30.000 doing=end panel", report);
     }
 
     [Fact]
