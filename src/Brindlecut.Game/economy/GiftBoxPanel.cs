@@ -209,9 +209,11 @@ public sealed class GiftBoxPanel : Component
         var level = DataManager.Instance.Level;
         if (level == 6 && ShopManager.Instance is { } shop && shop)
         {
+            Log.Info("Gift box closed: on into the shop");
             shop.OpenShopFromGiftBox();
             return;
         }
+        Log.Info("Gift box closed: on to the next customer");
         AdsManager.Instance?.ShowInterstitial(level);
         manager.StartRoutine("RestartGameRoutine");
     }

@@ -14,7 +14,7 @@ internal static class DayTrackBuilder
 {
     private const float Dot = 66f, DayBadge = 112f, RowHeight = 150f;
     private static readonly Color Current = Hex(0xFFC53D), CurrentGlow = Hex(0xFFE9A3);
-    private static readonly Color Done = Hex(0x4CC27A), ToCome = Hex(0xCDBFAC);
+    private static readonly Color Done = Hex(0x4CC27A), ToCome = Hex(0xB8A996);
 
     public static void Build(DayManager days, UIManager ui)
     {
@@ -28,6 +28,11 @@ internal static class DayTrackBuilder
 
         days.lastDayText = DayNumber(track.transform, "LastDay", UiStyle.Orange, UiStyle.OrangeShade);
         var row = UiKit.Rect("Dots", track.transform, new Vector2(0f, RowHeight));
+        // A soft cream pill behind the dots keeps them readable over the mirror and the wallpaper.
+        var back = UiKit.Fill("Back", row.transform);
+        back.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        back.Stretch(-26f, -26f, 44f, 8f);
+        UiKit.Rounded("Pill", back.transform, UiStyle.Cream.WithAlpha(0.82f), 49f);
         var dots = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         dots.childAlignment = TextAnchor.MiddleCenter;
         dots.spacing = 22f;
