@@ -24,11 +24,14 @@ public sealed class SettingsPanel : Component
         // Over every panel built after it (the speech bubble, the tools' timers).
         transform.SetAsLastSibling();
         if (panel) panel!.SetActive(true);
+        // Esc closes the panel instead of pausing.
+        Application.holdsEscape = true;
     }
 
     public void Close()
     {
         if (panel) panel!.SetActive(false);
+        Application.holdsEscape = false;
     }
 
     /// <summary>What each toggle and chooser does when pressed.</summary>

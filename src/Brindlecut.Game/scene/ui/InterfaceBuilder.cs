@@ -37,9 +37,19 @@ public static class InterfaceBuilder
         VipCustomerPanelBuilder.Build(ui, canvas);
         ToolUnlockPanelBuilder.Build(ui, canvas);
         SettingsPanelBuilder.Build(canvas);
+        FocusRing(go);
         ui.fadeImage = FadeImage(canvas);
         ui.winParticles = ConfettiBuilder.Build(parent);
         return ui;
+    }
+
+    /// <summary>Keyboard play, with the gold ring it draws round the focused button.</summary>
+    private static void FocusRing(GameObject root)
+    {
+        var focus = root.AddComponent<KeyboardFocus>();
+        var ring = UiKit.Rounded("FocusRing", root.transform, UiStyle.Gold, 90f);
+        ring.gameObject.SetActive(false);
+        focus.ring = ring.rectTransform;
     }
 
     /// <summary>The drag area: an invisible full-screen surface that takes pointers while a tool shows it.</summary>
