@@ -29,6 +29,9 @@ public sealed unsafe class GpuTextures : IDisposable
     /// <summary>Textures tracked (for stats and tests).</summary>
     public int count => all.Count;
 
+    /// <summary>Textures uploaded in a new size so far (a first upload or a resize).</summary>
+    public int builds { get; private set; }
+
     /// <summary>A plain white texel, for materials without a texture.</summary>
     public RlTexture white { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed unsafe class GpuTextures : IDisposable
             else
             {
                 if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
+                builds++;
                 var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.texture = Raylib.LoadTextureFromImage(img);
                 ApplySampling(texture, e);

@@ -35,8 +35,8 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>GPU meshes and merged batches built so far: a frame that built some drew something new (a customer's first frame).</summary>
-    public int builds => meshes.builds + queue.mergedBuilds;
+    /// <summary>GPU meshes, textures and merged batches built so far: a frame that built some drew something new (a customer's first frame).</summary>
+    public int builds => meshes.builds + textures.builds + queue.mergedBuilds;
 
     public SceneRenderer()
     {
