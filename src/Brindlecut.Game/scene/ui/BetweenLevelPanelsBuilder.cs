@@ -174,6 +174,8 @@ internal static class BetweenLevelPanelsBuilder
     {
         var holder = UiKit.Rect("TimerPanel", canvas, new Vector2(560f, 80f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -500f), new Vector2(0.5f, 0.5f));
         var timer = holder.gameObject.AddComponent<TimerPanel>();
+        // A full head of hair takes a person the best part of a minute; 30 s cut most clipper turns short.
+        timer.givenTime = 60;
         var track = UiKit.Rect("Track", holder.transform, new Vector2(460f, 44f)).Anchor(new Vector2(0.5f, 0.5f), new Vector2(40f, 0f));
         UiKit.SoftShadow(track.transform, 22f, 6f);
         UiKit.Rounded("Back", track.transform, UiStyle.Cream, 22f);
