@@ -175,14 +175,15 @@ public class BetweenLevelPanelTests
         var timer = fx.game.manager.timer!;
         Assert.True(timer.gameObject.activeSelf);
         Assert.Equal(1f, timer.timerFiller!.fillAmount);
+        var steps = timer.givenTime * 10;
         var fills = new SortedSet<float>();
-        for (var i = 0; i < 29 * 60; i++)
+        for (var i = 0; i < (timer.givenTime - 1) * 60; i++)
         {
             fx.world.Step(1f / 60f);
             fills.Add(timer.timerFiller.fillAmount);
         }
-        Assert.All(fills, f => Assert.Equal(Math.Round(f * 300), f * 300, 2));
-        Assert.InRange(fills.Count, 288, 292);
+        Assert.All(fills, f => Assert.Equal(Math.Round(f * steps), f * steps, 2));
+        Assert.InRange(fills.Count, steps - 12, steps - 8);
         Assert.Same(tool, tools.Current);
         fx.Run(1.05f);
         Assert.Equal(0f, timer.currentTime, 3);
