@@ -20,7 +20,7 @@ public sealed class WindowHost
     private readonly Stopwatch sinceStart;
     private readonly FrameStats stats = new();
     private readonly PauseOverlay pause = new();
-    private float pausedTimeScale = 1f;
+    private readonly PauseControl pausing = new();
 
     public WindowHost(HostOptions options, World world, Stopwatch sinceStart)
     {
@@ -101,11 +101,12 @@ public sealed class WindowHost
             fonts.dpiScale = dpi;
             var pixelW = Raylib.GetRenderWidth();
             var pixelH = Raylib.GetRenderHeight();
-            input.Feed(dpi, pixelW, pixelH, !Application.isPaused);
+            input.Feed(dpi, pixelW, pixelH, pausing.pointersToGame);
             if (input.KeyPressed(KeyboardKey.F11)) GameSettings.Current.SetFullScreen(!Raylib.IsWindowFullscreen());
             // Esc closes what the game holds it for (the developer panel) instead of pausing.
             if (input.KeyPressed(KeyboardKey.Escape) && !Application.holdsEscape) SetPaused(!Application.isPaused);
             world.Step(dt);
+            if (pausing.Update()) pause.Reset();
             if (Application.reloadRequested)
             {
                 // The old world is dropped without its quitting handlers: they would save the state just wiped.
@@ -134,15 +135,12 @@ public sealed class WindowHost
                     ui.MarkTextMetricsChanged();
                 }
             }
-            if (Application.isPaused)
+            if (pausing.overlayShows)
             {
                 switch (pause.Draw(fonts, screenW, screenH, dt, input.leftReleasedAt))
                 {
                     case PauseOverlay.Choice.Resume: SetPaused(false); break;
-                    case PauseOverlay.Choice.Settings:
-                        SetPaused(false);
-                        world.FindObjectOfType<SettingsPanel>()?.Open();
-                        break;
+                    case PauseOverlay.Choice.Settings: pausing.OpenSettings(world); break;
                     case PauseOverlay.Choice.Quit: Application.Quit(); break;
                 }
             }
@@ -192,18 +190,7 @@ public sealed class WindowHost
 
     private void SetPaused(bool paused)
     {
-        if (paused == Application.isPaused) return;
-        Application.isPaused = paused;
-        if (paused)
-        {
-            pausedTimeScale = world.time.timeScale;
-            world.time.timeScale = 0f;
-            pause.Reset();
-        }
-        else
-        {
-            world.time.timeScale = pausedTimeScale;
-        }
+        if (pausing.SetPaused(world, paused)) pause.Reset();
     }
 
     private static void SaveScreenshot(string file)

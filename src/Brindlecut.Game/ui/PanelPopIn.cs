@@ -26,13 +26,13 @@ public sealed class PanelPopIn : Component
         {
             Tweens.Kill(group!);
             group!.alpha = 0f;
-            group.FadeTo(1f, fadeSeconds).SetEase(Ease.OutQuad);
+            group.FadeTo(1f, fadeSeconds).SetEase(Ease.OutQuad).SetUnscaledTime();
         }
         if (card)
         {
             Tweens.Kill(card!);
             card!.localScale = new Vector3(startScale);
-            card.ScaleTo(1f, popSeconds).SetEase(Ease.OutBack);
+            card.ScaleTo(1f, popSeconds).SetEase(Ease.OutBack).SetUnscaledTime();
         }
     }
 }
