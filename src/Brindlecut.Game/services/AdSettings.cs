@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brindlecut.Engine;
+using static Brindlecut.Game.SettingsValue;
 
 namespace Brindlecut.Game;
 
@@ -123,20 +124,6 @@ public sealed class AdSettings
     private static bool Unknown(string name, string where)
     {
         Log.Warning($"<color=yellow>Settings</color> {where}: unknown field \"{name}\" is ignored");
-        return true;
-    }
-
-    private static bool Text(JsonElement v, ref string field)
-    {
-        if (v.ValueKind != JsonValueKind.String) return false;
-        field = v.GetString()!;
-        return true;
-    }
-
-    private static bool Flag(JsonElement v, ref bool field)
-    {
-        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
-        field = v.GetBoolean();
         return true;
     }
 

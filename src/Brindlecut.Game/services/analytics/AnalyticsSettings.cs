@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brindlecut.Engine;
+using static Brindlecut.Game.SettingsValue;
 
 namespace Brindlecut.Game;
 
@@ -57,19 +58,5 @@ public sealed class AnalyticsSettings
             };
             if (!ok) Log.Warning($"<color=yellow>Settings</color> {where}: \"{p.Name}\" has the wrong kind of value ({v.ValueKind}); it keeps its earlier value");
         }
-    }
-
-    private static bool Text(JsonElement v, ref string field)
-    {
-        if (v.ValueKind != JsonValueKind.String) return false;
-        field = v.GetString()!;
-        return true;
-    }
-
-    private static bool Flag(JsonElement v, ref bool field)
-    {
-        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
-        field = v.GetBoolean();
-        return true;
     }
 }
