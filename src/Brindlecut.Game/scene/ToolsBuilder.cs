@@ -109,29 +109,7 @@ public static class ToolsBuilder
     }
 
     /// <summary>A burst of warm sparkles at <paramref name="at"/>, played when a tool finishes its work there.</summary>
-    public static ParticleSystem Shine(Transform at, string name)
-    {
-        // Made inactive so the burst does not fire as the component wakes.
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.transform.SetParent(at, false);
-        var p = go.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = 0.5f;
-        p.rateOverTime = 0f;
-        p.bursts.Add(new ParticleBurst(0f, 30));
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 1.2f;
-        p.startLifetime = new RandomRange(0.4f, 0.8f);
-        p.startSpeed = new RandomRange(1f, 3f);
-        p.startSize = new RandomRange(0.2f, 0.45f);
-        p.startColor = new Color(1f, 0.9f, 0.55f, 1f);
-        p.sizeOverLifetime = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
-        p.material = new Material(ShaderKind.Transparent, Material.BaseColor, name) { color = Color.white, mainTexture = ArtLibrary.Picture("particle_soft.png") };
-        go.SetActive(true);
-        return p;
-    }
+    public static ParticleSystem Shine(Transform at, string name) => SparkleBurst.Make(at, name, name, SparkleBurst.Tool);
 
     internal static Transform Child(Transform parent, string name)
     {

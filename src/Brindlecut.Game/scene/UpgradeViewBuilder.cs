@@ -160,28 +160,6 @@ public static class UpgradeViewBuilder
     }
 
     /// <summary>A burst of warm sparkles round a group, played when a new level's model has grown in.</summary>
-    private static ParticleSystem Sparkles(Transform group)
-    {
-        // Made inactive so the burst does not fire as the component wakes.
-        var go = new GameObject("UpgradeSparkles");
-        go.SetActive(false);
-        go.transform.SetParent(group, false);
-        go.transform.localPosition = new Vector3(0, 6f, 0);
-        var p = go.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = 0.6f;
-        p.rateOverTime = 0f;
-        p.bursts.Add(new ParticleBurst(0f, 40));
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 3f;
-        p.startLifetime = new RandomRange(0.5f, 1f);
-        p.startSpeed = new RandomRange(2f, 6f);
-        p.startSize = new RandomRange(0.4f, 0.9f);
-        p.startColor = new Color(1f, 0.88f, 0.5f, 1f);
-        p.sizeOverLifetime = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
-        p.material = new Material(ShaderKind.Transparent, Material.BaseColor, "UpgradeSparkle") { color = Color.white, mainTexture = ArtLibrary.Picture("particle_soft.png") };
-        go.SetActive(true);
-        return p;
-    }
+    private static ParticleSystem Sparkles(Transform group) =>
+        SparkleBurst.Make(group, "UpgradeSparkles", "UpgradeSparkle", SparkleBurst.Upgrade, new Vector3(0, 6f, 0));
 }

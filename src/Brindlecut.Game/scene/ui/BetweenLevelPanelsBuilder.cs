@@ -179,15 +179,7 @@ internal static class BetweenLevelPanelsBuilder
         var track = UiKit.Rect("Track", holder.transform, new Vector2(460f, 44f)).Anchor(new Vector2(0.5f, 0.5f), new Vector2(40f, 0f));
         UiKit.SoftShadow(track.transform, 22f, 6f);
         UiKit.Rounded("Back", track.transform, UiStyle.Cream, 22f);
-        var fill = UiKit.Fill("Fill", track.transform);
-        fill.Stretch(6f, 6f, 6f, 6f);
-        var image = fill.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.Bar(448, 32);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.color = UiStyle.Orange;
-        image.raycastTarget = false;
-        timer.timerFiller = image;
+        timer.timerFiller = UiKit.FillBar(track.transform, 6f, UiStyle.Orange, 448, 32, 1f);
         var clock = UiKit.IconBadge("Clock", holder.transform, 80f, UiStyle.Orange, UiStyle.OrangeShade, "\uE425");
         clock.Anchor(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(0.5f, 0.5f));
         holder.gameObject.SetActive(false);

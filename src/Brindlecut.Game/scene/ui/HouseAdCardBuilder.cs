@@ -77,16 +77,6 @@ internal static class HouseAdCardBuilder
     {
         var bar = UiKit.Rect("CountdownBar", card, new Vector2(BarWidth, BarHeight)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(0.5f, 0.5f));
         UiKit.Rounded("Groove", bar.transform, UiStyle.CreamShade, BarHeight * 0.5f);
-        var fill = UiKit.Fill("Fill", bar.transform);
-        fill.Stretch(BarInset, BarInset, BarInset, BarInset);
-        var image = fill.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.Bar(512, 64);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillOrigin = (int)Image.OriginHorizontal.Left;
-        image.fillAmount = 0f;
-        image.color = UiStyle.Gold;
-        image.raycastTarget = false;
-        return image;
+        return UiKit.FillBar(bar.transform, BarInset, UiStyle.Gold, 512, 64, 0f);
     }
 }

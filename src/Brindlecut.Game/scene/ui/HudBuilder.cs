@@ -42,17 +42,7 @@ internal static class HudBuilder
         var groove = UiKit.Rounded("Groove", bar.transform, UiStyle.CreamShade, BarHeight * 0.5f - BarInset);
         groove.rectTransform.Stretch(BarInset, BarInset, BarInset, BarInset);
 
-        var fill = UiKit.Fill("Fill", bar.transform);
-        fill.Stretch(BarInset, BarInset, BarInset, BarInset);
-        var image = fill.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.Bar(512, 64);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillOrigin = (int)Image.OriginHorizontal.Left;
-        image.fillAmount = 0f;
-        image.color = UiStyle.Teal;
-        image.raycastTarget = false;
-        return image;
+        return UiKit.FillBar(bar.transform, BarInset, UiStyle.Teal, 512, 64, 0f);
     }
 
     /// <summary>The coin balance: a gold coin icon and the amount on a cream pill.</summary>

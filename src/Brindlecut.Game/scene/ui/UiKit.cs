@@ -27,6 +27,26 @@ internal static class UiKit
         return rt;
     }
 
+    /// <summary>
+    /// A bar filling its parent less <paramref name="inset"/> on each side, drawn in
+    /// <paramref name="color"/> from the left up to its fill amount (progress bars, countdowns).
+    /// The pill sprite is made at the bar's drawn size so a part fill cuts it instead of stretching its ends.
+    /// </summary>
+    public static Image FillBar(Transform parent, float inset, Color color, int spriteWidth, int spriteHeight, float fillAmount)
+    {
+        var fill = Fill("Fill", parent);
+        fill.Stretch(inset, inset, inset, inset);
+        var image = fill.gameObject.AddComponent<Image>();
+        image.sprite = UiSprites.Bar(spriteWidth, spriteHeight);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillOrigin = (int)Image.OriginHorizontal.Left;
+        image.fillAmount = fillAmount;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
     /// <summary>Pins <paramref name="rt"/> to one point of its parent (0..1 each way) and offsets it from there.</summary>
     public static RectTransform Anchor(this RectTransform rt, Vector2 anchor, Vector2 position, Vector2? pivot = null)
     {
