@@ -21,6 +21,16 @@ public class LookBookTests
     [MemberData(nameof(Sheets))]
     public void EverySheetHoldsItsPiecesEachInsideItsOwnCellWithAReadableCaption(string sheet, int count)
     {
+        // A sheet has no game around it: nothing it builds may go looking for the game's managers and complain.
+        var log = new MemoryLogSink(thisThreadOnly: true);
+        Log.AddSink(log);
+        try { CheckCells(sheet, count); }
+        finally { Log.RemoveSink(log); }
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    private static void CheckCells(string sheet, int count)
+    {
         foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
         {
             var world = new World();

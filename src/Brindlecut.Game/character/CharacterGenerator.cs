@@ -61,7 +61,7 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
         if (m == -1) m = Random.Range(0, Math.Max(1, hairCount - 3));
         hairMeshIndex = m;
         hairColor = characterObject.GetRandomHairColor(data);
-        PassHairColor(hairColor, Manager.Instance ? Manager.Instance.equipmentManager : null, HairAssets.Instance);
+        PassHairColor(hairColor, Manager.Instance ? Manager.Instance.equipmentManager : null, HairAssets.InScene);
         if (currentCharacter) currentCharacter!.GenerateHair(hasHairTexture, m, hairColor);
         if (targetCharacter) targetCharacter!.GenerateHair(hasHairTexture, m, hairColor);
     }

@@ -19,29 +19,31 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     /// The scene's one component of type T. The scene must hold one; when it does not, an error is
     /// logged and null is returned.
     /// </summary>
-    public static T Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var cached = instance.Get(world);
-            if (cached is not null && cached)
-                return cached;
+    public static T Instance => Lookup(complain: true)!;
 
-            var found = world.FindObjectOfType<T>();
-            instance.Set(world, found);
-            if (found is null)
-            {
-                Log.Error($"<color=red>No {typeof(T).Name} in the scene</color>");
-                return null!;
-            }
-            if (!found.initialized)
-            {
-                found.Initialize();
-                found.initialized = true;
-            }
-            return found;
+    /// <summary>The scene's one component of type T, or null without a word when the scene has none (scenes that may lack it, such as the look-book's).</summary>
+    public static T? InScene => Lookup(complain: false);
+
+    private static T? Lookup(bool complain)
+    {
+        var world = World.Current;
+        var cached = instance.Get(world);
+        if (cached is not null && cached)
+            return cached;
+
+        var found = world.FindObjectOfType<T>();
+        instance.Set(world, found);
+        if (found is null)
+        {
+            if (complain) Log.Error($"<color=red>No {typeof(T).Name} in the scene</color>");
+            return null;
         }
+        if (!found.initialized)
+        {
+            found.Initialize();
+            found.initialized = true;
+        }
+        return found;
     }
 
     /// <summary>Called once on each instance that <see cref="Instance"/> finds; the base does nothing.</summary>
