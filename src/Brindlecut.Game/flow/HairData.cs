@@ -67,7 +67,7 @@ public sealed class HairData
         targetCharacterEaseRotationMultiplier = new(2f, 2f),
         horizontalMoveLimitation = new(-88f, 88f),
         verticalMoveLimitation = new(-66f, 25f),
-        startRotation = Vector3.Zero,
+        startRotation = new(0f, 0f, -20f),
         scaleFactor = new(0.85f, 1.15f),
         hairObject = "BeardStrand",
         targetHairObject = "BeardMarker",
