@@ -32,6 +32,8 @@ public static class InterfaceBuilder
         ui.inputPanel = InputPanel(canvas);
         InterfaceSlotsBuilder.Build(ui, canvas);
         HudBuilder.Build(ui, canvas);
+        // The swipe hint passes over the Done button: it is drawn above the play HUD (it takes no taps).
+        ui.tutorialHand!.transform.SetAsLastSibling();
         TapToPlayPanelBuilder.Build(ui, canvas);
         ui.endPanel = EndPanelBuilder.Build(ui, canvas);
         VipCustomerPanelBuilder.Build(ui, canvas);
