@@ -102,9 +102,10 @@ public class PngTests
     public void EncodeThenDecodeGivesTheSamePixels(int w, int h)
     {
         var tex = new Texture2D(w, h);
-        var px = tex.GetPixels();
+        var px = new Color[w * h];
         for (var i = 0; i < px.Length; i++)
             px[i] = Px((byte)(i * 7), (byte)(i * 3 + 40), (byte)(255 - i), (byte)(i % 5 * 60));
+        tex.SetPixels(px);
 
         var back = Load(tex.EncodeToPNG());
 

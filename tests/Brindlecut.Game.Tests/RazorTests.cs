@@ -36,10 +36,12 @@ public class RazorTests
             var shaver = GrowFrom(f, new Color(0.2f, 0.8f, 0.2f, alpha));
             Assert.Equal(grows, shaver.beards.Count > 0);
             var template = HairAssets.Instance.Kind(0).hairObject!.transform.localScale;
+            // The mask keeps its alpha as a byte.
+            var held = Color32.ToByte(alpha) / 255f;
             foreach (var b in shaver.beards)
             {
                 // α × k × beardData.y, with k within the kind's scale factor 0.85..1.15 and beardData.y 1.
-                var k = b.transform.localScale.X / template.X / alpha;
+                var k = b.transform.localScale.X / template.X / held;
                 Assert.InRange(k, 0.85f - 1e-4f, 1.15f + 1e-4f);
             }
             Assert.Contains(shaver, f.game.manager.equipmentManager!.equipments);

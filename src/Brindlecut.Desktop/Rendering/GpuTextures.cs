@@ -23,7 +23,6 @@ public sealed unsafe class GpuTextures : IDisposable
 
     private readonly ConditionalWeakTable<Engine.Texture2D, Entry> table = new();
     private readonly List<Entry> all = new();
-    private byte[] staging = Array.Empty<byte>();
     private int sweepCursor;
 
     /// <summary>Textures tracked (for stats and tests).</summary>
@@ -67,18 +66,8 @@ public sealed unsafe class GpuTextures : IDisposable
     {
         var w = texture.width;
         var h = texture.height;
-        var bytes = w * h * 4;
-        if (staging.Length < bytes) staging = new byte[bytes];
-        var pixels = texture.GetPixels();
-        for (var i = 0; i < w * h; i++)
-        {
-            var c = pixels[i];
-            staging[i * 4] = GpuMeshes.ToByte(c.r);
-            staging[i * 4 + 1] = GpuMeshes.ToByte(c.g);
-            staging[i * 4 + 2] = GpuMeshes.ToByte(c.b);
-            staging[i * 4 + 3] = GpuMeshes.ToByte(c.a);
-        }
-        fixed (byte* p = staging)
+        // Textures keep their pixels as RGBA bytes, the card's own layout: they go up as they are.
+        fixed (Engine.Color32* p = texture.GetPixels32())
         {
             if (e.version != int.MinValue && e.width == w && e.height == h)
             {

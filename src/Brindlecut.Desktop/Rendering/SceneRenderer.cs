@@ -28,7 +28,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     private readonly ConditionalWeakTable<RenderTexture, StrongBox<RenderTexture2D>> targets = new();
     private readonly List<(WeakReference<RenderTexture> owner, RenderTexture2D target)> allTargets = new();
     private readonly ConditionalWeakTable<Sprite, SpriteQuad> spriteQuads = new();
-    private Engine.Color[] readback = Array.Empty<Engine.Color>();
     private int nextMaterialId = 1, lastMaterialId;
     private Material? lastMaterial;
 
@@ -108,12 +107,9 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         var image = Raylib.LoadImageFromTexture(rt.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var n = target.width * target.height;
-        if (readback.Length != n) readback = new Engine.Color[n];
-        var bytes = (byte*)image.Data;
-        // Render textures come back bottom row first, as the engine keeps pixels.
-        for (var i = 0; i < n; i++) readback[i] = Engine.Color.FromBytes(bytes[i * 4], bytes[i * 4 + 1], bytes[i * 4 + 2], bytes[i * 4 + 3]);
+        // Render textures come back bottom row first, as the engine keeps pixels, in the same RGBA bytes.
+        target.pixels.SetPixels32(new ReadOnlySpan<Engine.Color32>(image.Data, n));
         Raylib.UnloadImage(image);
-        target.pixels.SetPixels(readback);
         target.MarkDrawn();
     }
 

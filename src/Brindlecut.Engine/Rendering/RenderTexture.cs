@@ -31,7 +31,7 @@ public sealed class RenderTexture : Texture
     public void ReadInto(Texture2D destination)
     {
         if (destination.width != width || destination.height != height) destination.Reinitialize(width, height);
-        destination.SetPixels(pixels.GetPixels());
+        destination.SetPixels32(pixels.GetPixels32());
         destination.Apply();
     }
 }

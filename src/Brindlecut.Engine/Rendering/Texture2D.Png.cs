@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace Brindlecut.Engine;
 
@@ -15,19 +16,12 @@ public sealed partial class Texture2D
     {
         var image = PngDecoder.Decode(data);
         var tex = new Texture2D(image.width, image.height);
-        var dst = tex.pixels;
-        var src = image.rgba;
+        var dst = MemoryMarshal.AsBytes(tex.pixels.AsSpan());
+        var src = image.rgba.AsSpan();
+        var stride = image.width * 4;
+        // PNG rows run from the top; ours from the bottom.
         for (var y = 0; y < image.height; y++)
-        {
-            // PNG rows run from the top; ours from the bottom.
-            var from = y * image.width * 4;
-            var to = (image.height - 1 - y) * image.width;
-            for (var x = 0; x < image.width; x++)
-            {
-                var i = from + x * 4;
-                dst[to + x] = Color.FromBytes(src[i], src[i + 1], src[i + 2], src[i + 3]);
-            }
-        }
+            src.Slice(y * stride, stride).CopyTo(dst.Slice((image.height - 1 - y) * stride, stride));
         tex.Apply();
         return tex;
     }

@@ -1,20 +1,21 @@
 namespace Brindlecut.Engine;
 
 /// <summary>
-/// A picture held as colours, rows from the bottom (row 0 is the bottom edge). Pixel edits take
-/// effect for drawing after <see cref="Apply"/>; reads always see the latest pixels.
+/// A picture held as 8-bit RGBA colours, rows from the bottom (row 0 is the bottom edge). Colours
+/// written are rounded to the nearest byte per channel; reads give them back as <see cref="Color"/>.
+/// Pixel edits take effect for drawing after <see cref="Apply"/>; reads always see the latest pixels.
 /// </summary>
 public sealed partial class Texture2D : Texture
 {
     private int w, h;
-    private Color[] pixels;
+    private Color32[] pixels;
 
     /// <summary>Makes a texture of the given size, cleared to transparent black.</summary>
     public Texture2D(int width, int height)
     {
         w = Math.Max(1, width);
         h = Math.Max(1, height);
-        pixels = new Color[w * h];
+        pixels = new Color32[w * h];
     }
 
     public override int width => w;
@@ -33,14 +34,14 @@ public sealed partial class Texture2D : Texture
             x = Math.Clamp(x, 0, w - 1);
             y = Math.Clamp(y, 0, h - 1);
         }
-        return pixels[y * w + x];
+        return pixels[y * w + x].ToColor();
     }
 
     /// <summary>Sets the colour at (x, y); outside the texture nothing happens.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)w || (uint)y >= (uint)h) return;
-        pixels[y * w + x] = c;
+        pixels[y * w + x] = Color32.From(c);
     }
 
     /// <summary>Bilinear sample at texture coordinates u, v in 0..1 (v from the bottom).</summary>
@@ -58,14 +59,29 @@ public sealed partial class Texture2D : Texture
         return Color.LerpUnclamped(a, b, ty);
     }
 
+    /// <summary>A copy of the pixels as colours, rows from the bottom (edits to it change nothing: use <see cref="SetPixels"/>).</summary>
+    public Color[] GetPixels()
+    {
+        var colors = new Color[pixels.Length];
+        for (var i = 0; i < colors.Length; i++) colors[i] = pixels[i].ToColor();
+        return colors;
+    }
+
     /// <summary>The pixel array itself, rows from the bottom; call <see cref="Apply"/> after editing it.</summary>
-    public Color[] GetPixels() => pixels;
+    public Color32[] GetPixels32() => pixels;
 
     /// <summary>Replaces every pixel (the array must hold width × height colours).</summary>
     public void SetPixels(Color[] colors)
     {
         if (colors.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} colours, got {colors.Length}");
-        Array.Copy(colors, pixels, colors.Length);
+        for (var i = 0; i < colors.Length; i++) pixels[i] = Color32.From(colors[i]);
+    }
+
+    /// <summary>Replaces every pixel with bytes (width × height of them).</summary>
+    public void SetPixels32(ReadOnlySpan<Color32> colors)
+    {
+        if (colors.Length != pixels.Length) throw new ArgumentException($"expected {pixels.Length} colours, got {colors.Length}");
+        colors.CopyTo(pixels);
     }
 
     /// <summary>Changes the size; the pixels are cleared.</summary>
@@ -73,14 +89,14 @@ public sealed partial class Texture2D : Texture
     {
         w = Math.Max(1, width);
         h = Math.Max(1, height);
-        pixels = new Color[w * h];
+        pixels = new Color32[w * h];
         version++;
     }
 
     /// <summary>Fills every pixel with one colour.</summary>
     public void Fill(Color c)
     {
-        Array.Fill(pixels, c);
+        Array.Fill(pixels, Color32.From(c));
     }
 
     /// <summary>Publishes pixel edits to drawing.</summary>

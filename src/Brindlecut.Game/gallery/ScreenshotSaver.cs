@@ -147,7 +147,7 @@ public sealed class ScreenshotSaver
     private static byte[] TopDownRgba(Texture2D texture)
     {
         int w = texture.width, h = texture.height;
-        var pixels = texture.GetPixels();
+        var pixels = texture.GetPixels32();
         var bytes = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
         {
@@ -156,13 +156,12 @@ public sealed class ScreenshotSaver
             {
                 var c = pixels[from + x];
                 var o = (y * w + x) * 4;
-                bytes[o] = ToByte(c.r); bytes[o + 1] = ToByte(c.g); bytes[o + 2] = ToByte(c.b); bytes[o + 3] = ToByte(c.a);
+                bytes[o] = c.r; bytes[o + 1] = c.g; bytes[o + 2] = c.b; bytes[o + 3] = c.a;
             }
         }
         return bytes;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static bool Write(Texture2D texture, string path, FileType fileType)
     {

@@ -40,7 +40,7 @@ public abstract partial class HairTool
             Log.Error(string.Format("<color=red>Strand density {0}..{1} is not a positive step; nothing grows ERROR_FROM: {2}</color>", d, m, GetType().Name + ".Create"));
             return;
         }
-        var pixels = texture.GetPixels();
+        var pixels = texture.GetPixels32();
         var size = new MaskSize(texture.width, texture.height);
         var pivot = pivotPoint!;
         var ray = rayPoint!;
@@ -71,9 +71,9 @@ public abstract partial class HairTool
 
     // One strand where the mask is opaque enough: fainter texels grow smaller strands, red over green
     // marks the target look.
-    private void PlaceStrand(in RaycastHit hit, Color[] colors, MaskSize size, HairData d, float scaleMultiplier)
+    private void PlaceStrand(in RaycastHit hit, Color32[] colors, MaskSize size, HairData d, float scaleMultiplier)
     {
-        var c = colors[MaskIndex(hit.textureCoord, size.width, size.height)];
+        var c = colors[MaskIndex(hit.textureCoord, size.width, size.height)].ToColor();
         if (c.a <= minAlpha) return;
         var target = c.r > c.g;
         if (!Grows(target)) return;

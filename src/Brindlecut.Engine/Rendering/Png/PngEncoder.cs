@@ -9,7 +9,7 @@ internal static class PngEncoder
     private static readonly byte[] signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
     /// <summary>Encodes colours held bottom row first (PNG stores the top row first).</summary>
-    public static byte[] Encode(int width, int height, Color[] pixels)
+    public static byte[] Encode(int width, int height, Color32[] pixels)
     {
         var stride = width * 4;
         var raw = new byte[stride];
@@ -23,10 +23,10 @@ internal static class PngEncoder
                 for (var x = 0; x < width; x++)
                 {
                     var c = pixels[row + x];
-                    raw[x * 4] = ToByte(c.r);
-                    raw[x * 4 + 1] = ToByte(c.g);
-                    raw[x * 4 + 2] = ToByte(c.b);
-                    raw[x * 4 + 3] = ToByte(c.a);
+                    raw[x * 4] = c.r;
+                    raw[x * 4 + 1] = c.g;
+                    raw[x * 4 + 2] = c.b;
+                    raw[x * 4 + 3] = c.a;
                 }
                 long plainCost = 0, subCost = 0;
                 for (var i = 0; i < stride; i++)
@@ -68,5 +68,4 @@ internal static class PngEncoder
         s.Write(word);
     }
 
-    private static byte ToByte(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

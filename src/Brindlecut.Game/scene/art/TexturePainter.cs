@@ -13,13 +13,12 @@ public static class TexturePainter
     public static Texture2D Paint(int width, int height, Func<float, float, Color> pixel, string name, WrapMode wrap = WrapMode.Clamp)
     {
         var t = new Texture2D(width, height) { name = name, wrapMode = wrap };
-        var px = new Color[width * height];
+        var px = t.GetPixels32();
         Parallel.For(0, height, y =>
         {
             var v = (y + 0.5f) / height;
-            for (var x = 0; x < width; x++) px[y * width + x] = pixel((x + 0.5f) / width, v);
+            for (var x = 0; x < width; x++) px[y * width + x] = Color32.From(pixel((x + 0.5f) / width, v));
         });
-        t.SetPixels(px);
         t.Apply();
         return t;
     }
