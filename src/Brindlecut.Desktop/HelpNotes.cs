@@ -26,8 +26,11 @@ public static class HelpNotes
             Controls:
               Left mouse button   press and drag: works the tool; click: the panels' buttons
               Right mouse or F1   the four-finger gesture
-              Esc                 pause (Resume / Quit)
+              Esc                 pause (Resume / Settings / Quit); closes the settings panel
               F11                 full screen on and off
+              Tab, arrows         move the focus ring; Left/Right change a focused setting
+              Enter, Space        press the focused button
+              Gamepad             stick: pointer, drags the tool; A: press; B/Start: as Esc; d-pad: as arrows
 
             Buckets: --bucket takes {range}, one per shipped level catalogue (assets/content/levels-bucketN.json).
 

@@ -6,7 +6,8 @@ namespace Brindlecut.Desktop;
 
 /// <summary>
 /// The host's pause screen (Esc): the picture dimmed, "Paused", and Resume / Settings / Quit buttons. While it
-/// shows, game time stands still; the host drives it with the mouse directly.
+/// shows, game time stands still; the host drives it with the mouse directly, and with the arrow keys or
+/// the d-pad (a gold ring round the chosen button) and Enter, Space or the pad's A.
 /// </summary>
 public sealed class PauseOverlay
 {
@@ -15,13 +16,17 @@ public sealed class PauseOverlay
     private static readonly Raylib_cs.Color Cream = new(255, 246, 234, 255), Coral = new(242, 120, 96, 255),
         Teal = new(72, 178, 170, 255), Gold = new(236, 168, 52, 255), Ink = new(74, 52, 46, 255), Faded = new(74, 52, 46, 150);
     private float shown;
+    private int focus = -1;
+    private const int ButtonCount = 3;
 
     /// <summary>
     /// Draws the overlay (fading in over a few frames) and returns what the player clicked: the button
-    /// under <paramref name="releasedAt"/>, where the left button was released this frame (window units).
+    /// under <paramref name="releasedAt"/>, where the left button was released this frame (window units),
+    /// or the focused one when <paramref name="press"/>. <paramref name="move"/> steps the focus down (1) or up (−1).
     /// </summary>
-    public Choice Draw(Fonts fonts, int width, int height, float unscaledDelta, Vector2? releasedAt)
+    public Choice Draw(Fonts fonts, int width, int height, float unscaledDelta, Vector2? releasedAt, int move = 0, bool press = false)
     {
+        if (move != 0) focus = focus < 0 ? (move > 0 ? 0 : ButtonCount - 1) : ((focus + move) % ButtonCount + ButtonCount) % ButtonCount;
         shown = MathF.Min(1f, shown + unscaledDelta * 6f);
         var ease = 1f - (1f - shown) * (1f - shown);
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(40, 24, 20, (int)(140 * ease)));
@@ -34,6 +39,14 @@ public sealed class PauseOverlay
         var settings = new Rectangle(resume.X, resume.Y + 90 * scale, resume.Width, resume.Height);
         var quit = new Rectangle(resume.X, settings.Y + 90 * scale, resume.Width, resume.Height);
         var clicked = Choice.None;
+        if (focus >= 0)
+        {
+            var r = focus == 0 ? resume : focus == 1 ? settings : quit;
+            var m = 8 * scale;
+            Raylib.DrawRectangleRounded(new Rectangle(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 6 * scale + 2 * m), 0.55f, 12, Gold);
+            Raylib.DrawRectangleRounded(new Rectangle(r.X - m / 2, r.Y - m / 2, r.Width + m, r.Height + 6 * scale + m), 0.55f, 12, Cream);
+            if (press) clicked = (Choice)(focus + 1);
+        }
         if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale, releasedAt)) clicked = Choice.Resume;
         if (Button(fonts, settings, IconCodepoints.Glyph("settings") + " Settings", Gold, scale, releasedAt)) clicked = Choice.Settings;
         if (Button(fonts, quit, IconCodepoints.Glyph("close") + " Quit", Coral, scale, releasedAt)) clicked = Choice.Quit;
@@ -42,7 +55,11 @@ public sealed class PauseOverlay
     }
 
     /// <summary>Forgets the fade, so the next pause fades in again.</summary>
-    public void Reset() => shown = 0f;
+    public void Reset()
+    {
+        shown = 0f;
+        focus = -1;
+    }
 
     private static bool Button(Fonts fonts, Rectangle r, string label, Raylib_cs.Color colour, float scale, Vector2? releasedAt)
     {

@@ -5,6 +5,7 @@ using Brindlecut.Desktop.Text;
 using Brindlecut.Engine;
 using Brindlecut.Game;
 using Raylib_cs;
+using GamepadButton = Brindlecut.Engine.GamepadButton;
 
 namespace Brindlecut.Desktop;
 
@@ -103,8 +104,9 @@ public sealed class WindowHost
             var pixelH = Raylib.GetRenderHeight();
             input.Feed(dpi, pixelW, pixelH, pausing.pointersToGame);
             if (input.KeyPressed(KeyboardKey.F11)) GameSettings.Current.SetFullScreen(!Raylib.IsWindowFullscreen());
-            // Esc closes what the game holds it for (the developer panel) instead of pausing.
-            if (input.KeyPressed(KeyboardKey.Escape) && !Application.holdsEscape) SetPaused(!Application.isPaused);
+            // Esc (or the pad's B or Start) closes what the game holds it for (the developer panel) instead of pausing.
+            var back = input.KeyPressed(KeyboardKey.Escape) || input.gamepad.Pressed(GamepadButton.B) || input.gamepad.Pressed(GamepadButton.Start);
+            if (back && !Application.holdsEscape) SetPaused(!Application.isPaused);
             world.Step(dt);
             if (pausing.Update()) pause.Reset();
             if (Application.reloadRequested)
@@ -137,7 +139,7 @@ public sealed class WindowHost
             }
             if (pausing.overlayShows)
             {
-                switch (pause.Draw(fonts, screenW, screenH, dt, input.leftReleasedAt))
+                switch (pause.Draw(fonts, screenW, screenH, dt, input.leftReleasedAt, PauseMove(input), PausePress(input)))
                 {
                     case PauseOverlay.Choice.Resume: SetPaused(false); break;
                     case PauseOverlay.Choice.Settings: pausing.OpenSettings(world); break;
@@ -158,6 +160,13 @@ public sealed class WindowHost
         }
         return 0;
     }
+
+    private static int PauseMove(RaylibInput input) =>
+        input.KeyPressed(KeyboardKey.Down) || input.KeyPressed(KeyboardKey.Tab) || input.gamepad.Pressed(GamepadButton.DpadDown) ? 1
+        : input.KeyPressed(KeyboardKey.Up) || input.gamepad.Pressed(GamepadButton.DpadUp) ? -1 : 0;
+
+    private static bool PausePress(RaylibInput input) =>
+        input.KeyPressed(KeyboardKey.Enter) || input.KeyPressed(KeyboardKey.Space) || input.gamepad.Pressed(GamepadButton.A);
 
     /// <summary>Waits out the rest of the frame for the target rate (Time.targetFrameRate, 60 when unset).</summary>
     private void Pace(Stopwatch clock, double frameStart)

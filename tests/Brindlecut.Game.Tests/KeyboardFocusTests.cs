@@ -14,7 +14,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void TabWalksTheOpenPanelsButtonsEnterPressesAndEscCloses()
+    public void TabWalksTheOpenPanelsControlsArrowsStepSettingsEnterPressesAndEscCloses()
     {
         using var fx = new GameFixture();
         fx.world.Step(1f / 60f);
@@ -24,17 +24,31 @@ public class KeyboardFocusTests
         Assert.True(Application.holdsEscape);
 
         Key(fx, KeyCode.Tab);
-        // Reading order: the first pill under the two sliders is full screen; the ring is drawn round it.
-        Assert.Equal("Full screenButton", focus.focused!.gameObject.name);
-        Assert.Same(focus.focused.transform, focus.ring!.transform.parent);
+        // Reading order: the two sliders come first; the ring is drawn round the focused one.
+        Assert.Same(settings.music, focus.focused);
+        Assert.Same(settings.music!.transform, focus.ring!.transform.parent);
         Assert.True(focus.ring.gameObject.activeInHierarchy);
+        // Left and Right step the focused setting, at once and into the store; Down moves on.
+        Key(fx, KeyCode.RightArrow);
+        Assert.Equal(0.7f, Prefs.Store.GetFloat(GameSettings.MusicKey, 0f), 3);
         Key(fx, KeyCode.DownArrow);
-        Assert.Equal("Window sizeButton", focus.focused!.gameObject.name);
-        Key(fx, KeyCode.UpArrow);
-        Key(fx, KeyCode.UpArrow);
-        Assert.Equal("DoneButton", focus.focused!.gameObject.name);
-        Key(fx, KeyCode.Tab);
+        Assert.Same(settings.effects, focus.focused);
+        for (var i = 0; i < 12; i++) Key(fx, KeyCode.LeftArrow);
+        Assert.Equal(0f, Audio.mix.effects);
+        Key(fx, KeyCode.DownArrow);
+        Assert.Equal("Full screenButton", focus.focused!.gameObject.name);
+        Key(fx, KeyCode.DownArrow);
+        Key(fx, KeyCode.LeftArrow);
+        Assert.Equal(0, GameSettings.Current.windowSize);
+        Assert.Equal(0, Prefs.Store.GetInt(GameSettings.WindowSizeKey, -1));
+        Key(fx, KeyCode.RightArrow);
+        Assert.Equal(1, GameSettings.Current.windowSize);
 
+        // Up from the first control wraps round to the last.
+        for (var i = 0; i < 4; i++) Key(fx, KeyCode.UpArrow);
+        Assert.Equal("DoneButton", focus.focused!.gameObject.name);
+        for (var i = 0; i < 3; i++) Key(fx, KeyCode.Tab);
+        Assert.Equal("Full screenButton", focus.focused!.gameObject.name);
         Key(fx, KeyCode.Return);
         Assert.True(GameSettings.Current.fullScreen);
         Key(fx, KeyCode.Space);

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Brindlecut.Desktop.Platform;
 
 /// <summary>
-/// Feeds the window's mouse, touches and keys into the engine's input state once a frame, in
+/// Feeds the window's mouse, touches, keys and gamepad into the engine's input state once a frame, in
 /// engine screen pixels (origin bottom-left, y up, high-DPI scale applied). Mouse presses, moves and
 /// releases come from the window's event queue when it could be hooked, so a click shorter than a
 /// frame still reaches the game as a press and a release.
@@ -25,6 +25,9 @@ public sealed class RaylibInput : IDisposable
 
     /// <summary>Where the left button was last released this frame (window units, top-left), for the host's own buttons; null if it was not.</summary>
     public Vector2? leftReleasedAt { get; private set; }
+
+    /// <summary>The first gamepad, fed with the keys (also while paused).</summary>
+    public RaylibGamepad gamepad { get; } = new();
 
     /// <summary>True when mouse and key events are queued as they happen rather than sampled once a frame.</summary>
     public bool queued => windowEvents is not null;
@@ -66,6 +69,7 @@ public sealed class RaylibInput : IDisposable
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F1)) InputState.FourFingerGesture();
         }
+        gamepad.Feed();
 
         if (windowEvents is not null)
         {

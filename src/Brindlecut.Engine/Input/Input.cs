@@ -38,6 +38,17 @@ public static class Input
     /// <summary>True in the frame the key went up.</summary>
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public static bool gamepadConnected => State.gamepadConnected;
+    /// <summary>The gamepad's left stick, each axis −1..1 (x right, y up), with no dead zone.</summary>
+    public static Vector2 gamepadStick => State.gamepadStick;
+    /// <summary>True while the gamepad button is held.</summary>
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public static bool GetGamepadButtonUp(GamepadButton button) => State.GetGamepadButtonUp(button);
+
     /// <summary>True in the frame a four-finger gesture happened (four touches, or the host's stand-in).</summary>
     public static bool fourFingerGesture => State.fourFingerGesture;
 

@@ -28,6 +28,14 @@ public static class InputState
     public static void KeyDown(KeyCode key) => State.KeyDown(key);
     /// <summary>A key went up.</summary>
     public static void KeyUp(KeyCode key) => State.KeyUp(key);
+    /// <summary>A gamepad was plugged in or taken away.</summary>
+    public static void SetGamepadConnected(bool connected) => State.SetGamepadConnected(connected);
+    /// <summary>A gamepad button went down.</summary>
+    public static void GamepadButtonDown(GamepadButton button) => State.GamepadButtonDown(button);
+    /// <summary>A gamepad button went up.</summary>
+    public static void GamepadButtonUp(GamepadButton button) => State.GamepadButtonUp(button);
+    /// <summary>The gamepad's left stick (each axis −1..1, x right, y up).</summary>
+    public static void SetGamepadStick(Vector2 stick) => State.SetGamepadStick(stick);
     /// <summary>The four-finger gesture happened.</summary>
     public static void FourFingerGesture() => State.FourFingerGesture();
     /// <summary>The screen size in pixels.</summary>

@@ -14,7 +14,7 @@ internal struct PointerInputEvent
 }
 
 /// <summary>
-/// The input state of one world: pointers, keys, mouse buttons, the screen size and the
+/// The input state of one world: pointers, keys, mouse buttons, a gamepad, the screen size and the
 /// four-finger gesture. The host (or a test) feeds it between frames; <see cref="Input"/> reads it
 /// during a frame. Everything fed before a <see cref="World.Step"/> belongs to that frame: the first
 /// call after a step starts a new input frame by itself, so <see cref="BeginFrame"/> is optional.
@@ -33,6 +33,9 @@ public sealed class InputSystem : WorldSystem
     private readonly bool[] buttonHeld = new bool[MouseButtons];
     private readonly int[] buttonDownFrame = new int[MouseButtons], buttonUpFrame = new int[MouseButtons];
     private int gestureFrame = -1;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] padHeld = new bool[PadButtonCount];
+    private readonly int[] padDownFrame = new int[PadButtonCount], padUpFrame = new int[PadButtonCount];
 
     /// <summary>Raised once in the frame a four-finger gesture happened (before interface events).</summary>
     public event Action? fourFingerGestureDetected;
@@ -54,6 +57,8 @@ public sealed class InputSystem : WorldSystem
         Array.Fill(keyUpFrame, -1);
         Array.Fill(buttonDownFrame, -1);
         Array.Fill(buttonUpFrame, -1);
+        Array.Fill(padDownFrame, -1);
+        Array.Fill(padUpFrame, -1);
     }
 
     private int frame => world.time.frameCount;
@@ -160,6 +165,43 @@ public sealed class InputSystem : WorldSystem
         gestureFrame = feedFrame;
     }
 
+    /// <summary>A gamepad was plugged in or taken away; taking it away lets go of its buttons and centres its stick.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        EnsureFrame();
+        gamepadConnected = connected;
+        if (connected) return;
+        for (var b = 0; b < PadButtonCount; b++) GamepadButtonUp((GamepadButton)b);
+        gamepadStick = Vector2.Zero;
+    }
+
+    /// <summary>A gamepad button went down.</summary>
+    public void GamepadButtonDown(GamepadButton button)
+    {
+        EnsureFrame();
+        var b = (int)button;
+        if ((uint)b >= (uint)PadButtonCount || padHeld[b]) return;
+        padHeld[b] = true;
+        padDownFrame[b] = feedFrame;
+    }
+
+    /// <summary>A gamepad button went up.</summary>
+    public void GamepadButtonUp(GamepadButton button)
+    {
+        EnsureFrame();
+        var b = (int)button;
+        if ((uint)b >= (uint)PadButtonCount || !padHeld[b]) return;
+        padHeld[b] = false;
+        padUpFrame[b] = feedFrame;
+    }
+
+    /// <summary>Where the gamepad's left stick points: each axis −1..1, x right and y up, as the pad reports it (no dead zone).</summary>
+    public void SetGamepadStick(Vector2 stick)
+    {
+        EnsureFrame();
+        gamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    }
+
     /// <summary>The screen (window) size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -201,6 +243,14 @@ public sealed class InputSystem : WorldSystem
     public bool GetMouseButton(int button) => (uint)button < MouseButtons && buttonHeld[button];
     public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && buttonDownFrame[button] == frame;
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && buttonUpFrame[button] == frame;
+
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool gamepadConnected { get; private set; }
+    /// <summary>The gamepad's left stick, each axis −1..1 (x right, y up).</summary>
+    public Vector2 gamepadStick { get; private set; }
+    public bool GetGamepadButton(GamepadButton b) => (uint)b < (uint)PadButtonCount && padHeld[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < (uint)PadButtonCount && padDownFrame[(int)b] == frame;
+    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < (uint)PadButtonCount && padUpFrame[(int)b] == frame;
 
     /// <summary>True in the frame a four-finger gesture happened.</summary>
     public bool fourFingerGesture => gestureFrame == frame;

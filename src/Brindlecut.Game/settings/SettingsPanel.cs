@@ -13,6 +13,11 @@ public sealed class SettingsPanel : Component
     public GameObject? panel;
     public Slider? music, effects;
     public Text? fullScreen, windowSize, reducedMotion, colourBlind, interfaceScale, analytics;
+    /// <summary>Each pill with the setting it changes.</summary>
+    public Dictionary<Button, string> pills = new();
+
+    /// <summary>How much one step of the keyboard or d-pad moves a volume.</summary>
+    public float volumeStep = 0.1f;
 
     /// <summary>Whether the panel is showing.</summary>
     public bool isOpen => panel && panel!.activeSelf;
@@ -34,20 +39,44 @@ public sealed class SettingsPanel : Component
         Application.holdsEscape = false;
     }
 
-    /// <summary>What each toggle and chooser does when pressed.</summary>
-    public void Press(string setting)
+    /// <summary>What each toggle and chooser does when pressed: a toggle flips, a chooser takes its next value.</summary>
+    public void Press(string setting) => Step(setting, 1);
+
+    /// <summary>
+    /// Left or right (<paramref name="step"/> −1 or 1) on a focused control of the panel: a volume moves a
+    /// step (heard at once at its new loudness), a chooser takes its previous or next value, a toggle flips.
+    /// False when <paramref name="control"/> is not one of the panel's settings.
+    /// </summary>
+    public bool Adjust(Component control, int step)
+    {
+        if (control is Slider slider && (slider == music || slider == effects))
+        {
+            // Whole steps, so ten presses from full always reach silence exactly.
+            var steps = MathF.Round(slider.value / volumeStep) + step;
+            slider.value = Math.Clamp(steps * volumeStep, 0f, 1f);
+            GameSounds.Play(GameCue.Button);
+            return true;
+        }
+        if (control is not Button button || !pills.TryGetValue(button, out var key)) return false;
+        Step(key, step);
+        GameSounds.Play(GameCue.Button);
+        return true;
+    }
+
+    private void Step(string setting, int step)
     {
         var s = GameSettings.Current;
+        static int Wrap(int i, int n) => (i % n + n) % n;
         switch (setting)
         {
             case GameSettings.FullScreenKey: s.SetFullScreen(!s.fullScreen); break;
-            case GameSettings.WindowSizeKey: s.SetWindowSize((s.windowSize + 1) % GameSettings.WindowSizes.Length); break;
+            case GameSettings.WindowSizeKey: s.SetWindowSize(Wrap(s.windowSize + step, GameSettings.WindowSizes.Length)); break;
             case GameSettings.ReducedMotionKey: s.SetReducedMotion(!s.reducedMotion); break;
             case GameSettings.ColourBlindKey:
                 s.SetColourBlindSafe(!s.colourBlindSafe);
                 foreach (var tool in World.Current.FindObjectsOfType<HairTool>()) tool.ShowShapeCue(s.colourBlindSafe);
                 break;
-            case GameSettings.InterfaceScaleKey: s.SetInterfaceScale((s.interfaceScale + 1) % GameSettings.InterfaceScales.Length); break;
+            case GameSettings.InterfaceScaleKey: s.SetInterfaceScale(Wrap(s.interfaceScale + step, GameSettings.InterfaceScales.Length)); break;
             case GameSettings.AnalyticsKey: s.SetAnalytics(!s.analytics); break;
         }
         Refresh();

@@ -3,61 +3,69 @@ using Brindlecut.Engine;
 namespace Brindlecut.Game;
 
 /// <summary>
-/// Plays the interface from the keyboard: Tab or an arrow key moves the focus between the buttons on
-/// screen (those of an open settings panel only, while it shows), top to bottom and left to right; a
-/// gold ring is drawn round the focused one; Enter or Space presses it; Esc closes the settings panel.
+/// Plays the interface from the keyboard and the gamepad's d-pad: Tab or an arrow key moves the focus
+/// between the buttons and sliders on screen (those of an open settings panel only, while it shows), top
+/// to bottom and left to right; a gold ring is drawn round the focused one; Enter or Space presses it;
+/// in the settings panel Left and Right change the focused setting in steps; Esc (or the pad's B)
+/// closes the settings panel. Under the host's pause screen it keeps still.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
-    /// <summary>The ring, moved under the focused button (drawn behind its face); hidden with no focus.</summary>
+    /// <summary>The ring, moved under the focused control (drawn behind its face); hidden with no focus.</summary>
     public RectTransform? ring;
-    /// <summary>How far the ring stands out round the button.</summary>
+    /// <summary>How far the ring stands out round the control.</summary>
     public float margin = 16f;
 
-    public Button? focused { get; private set; }
+    /// <summary>The focused button or slider, or null.</summary>
+    public Component? focused { get; private set; }
 
-    private readonly List<Button> candidates = new();
+    private readonly List<Component> candidates = new();
 
     protected override void Update()
     {
         var settings = World.Current.FindObjectOfType<SettingsPanel>();
-        if (settings is { isOpen: true } && Input.GetKeyDown(KeyCode.Escape))
+        var inSettings = settings is { isOpen: true };
+        if (Application.isPaused && !inSettings) return;
+        if (inSettings && (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B)))
         {
-            settings.Close();
+            settings!.Close();
             Clear();
             return;
         }
-        var step = Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow) ? 1
-            : Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
-        if (step != 0) Move(step, settings is { isOpen: true } ? settings.transform : null);
+        var across = Pressed(KeyCode.RightArrow, GamepadButton.DpadRight) ? 1 : Pressed(KeyCode.LeftArrow, GamepadButton.DpadLeft) ? -1 : 0;
+        var down = Input.GetKeyDown(KeyCode.Tab) || Pressed(KeyCode.DownArrow, GamepadButton.DpadDown) ? 1 : Pressed(KeyCode.UpArrow, GamepadButton.DpadUp) ? -1 : 0;
+        // In the settings panel Left and Right change the focused setting; elsewhere they move on like the others.
+        if (across != 0 && inSettings && focused is not null && settings!.Adjust(focused, across)) across = 0;
+        var step = down != 0 ? down : across;
+        if (step != 0) Move(step, inSettings ? settings!.transform : null);
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
         {
             // With nothing focused, Enter on the tap-to-play screen starts the level as a tap would.
             if (focused) Press();
             else if (UIManager.Instance?.tapToPlayPanel is { activeInHierarchy: true } tap) tap.GetComponent<Button>()?.onClick.Invoke();
         }
-        // A focused button that went away (its panel closed) takes the ring with it.
+        // A focused control that went away (its panel closed) takes the ring with it.
         if (focused is not null && (!focused || !Usable(focused))) Clear();
     }
 
-    /// <summary>Moves the focus <paramref name="step"/> buttons on (negative: back), within <paramref name="within"/> when given.</summary>
+    private static bool Pressed(KeyCode key, GamepadButton pad) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);
+
+    /// <summary>Moves the focus <paramref name="step"/> controls on (negative: back), within <paramref name="within"/> when given.</summary>
     public void Move(int step, Transform? within = null)
     {
         candidates.Clear();
-        foreach (var b in World.Current.FindObjectsOfType<Button>())
-        {
-            if (Usable(b) && (within is null || b.transform.IsChildOf(within))) candidates.Add(b);
-        }
+        foreach (var b in World.Current.FindObjectsOfType<Button>()) Consider(b, within);
+        foreach (var s in World.Current.FindObjectsOfType<Slider>()) Consider(s, within);
         if (candidates.Count == 0)
         {
             Clear();
             return;
         }
-        // Reading order: top to bottom, then left to right.
+        // Reading order on screen: top to bottom, then left to right.
         candidates.Sort((a, b) =>
         {
-            var pa = a.transform.position;
-            var pb = b.transform.position;
+            var pa = RectTransform.Of(a.gameObject).GetScreenRect().center;
+            var pb = RectTransform.Of(b.gameObject).GetScreenRect().center;
             return MathF.Abs(pa.Y - pb.Y) > 1f ? pb.Y.CompareTo(pa.Y) : pa.X.CompareTo(pb.X);
         });
         var at = focused is not null ? candidates.IndexOf(focused) : -1;
@@ -65,19 +73,32 @@ public sealed class KeyboardFocus : Component
         Focus(candidates[next]);
     }
 
-    /// <summary>Presses the focused button as a click would.</summary>
-    public void Press()
+    private void Consider(Component c, Transform? within)
     {
-        if (focused && Usable(focused!)) focused!.onClick.Invoke();
+        if (Usable(c) && (within is null || c.transform.IsChildOf(within))) candidates.Add(c);
     }
 
-    private void Focus(Button button)
+    /// <summary>Presses the focused button as a click would (a slider has nothing to press).</summary>
+    public void Press()
     {
-        focused = button;
+        if (focused is Button b && b && Usable(b)) b.onClick.Invoke();
+    }
+
+    private void Focus(Component control)
+    {
+        focused = control;
         if (!ring) return;
-        ring!.transform.SetParent(button.transform, false);
+        ring!.transform.SetParent(control.transform, false);
         ring.transform.SetAsFirstSibling();
-        ring.Stretch(-margin, -margin, -margin, -margin);
+        // A slider's ring also takes in its knob, which stands out past the track.
+        float x = margin, y = margin;
+        if (control is Slider { handleRect: { } knob })
+        {
+            var track = RectTransform.Of(control.gameObject).rect;
+            x += knob.rect.width / 2f;
+            y += MathF.Max(0f, (knob.rect.height - track.height) / 2f);
+        }
+        ring.Stretch(-x, -x, -y, -y);
         ring.gameObject.SetActive(true);
     }
 
@@ -89,6 +110,11 @@ public sealed class KeyboardFocus : Component
         ring.gameObject.SetActive(false);
     }
 
-    // A button the player could press: shown, switched on, and not a whole-screen tap area.
-    private static bool Usable(Button b) => b.gameObject.activeInHierarchy && b.enabled && b.interactable && b.transition != ButtonTransition.None;
+    // A control the player could use: shown, switched on, and not a whole-screen tap area.
+    private static bool Usable(Component c) => c.gameObject.activeInHierarchy && c.enabled && c switch
+    {
+        Button b => b.interactable && b.transition != ButtonTransition.None,
+        Slider s => s.interactable,
+        _ => false,
+    };
 }

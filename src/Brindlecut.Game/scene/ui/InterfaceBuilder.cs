@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindlecut.Engine;
 
 namespace Brindlecut.Game;
@@ -45,13 +46,23 @@ public static class InterfaceBuilder
         return ui;
     }
 
-    /// <summary>Keyboard play, with the gold ring it draws round the focused button.</summary>
+    /// <summary>Keyboard play, with the gold ring it draws round the focused button, and gamepad play with its pointer.</summary>
     private static void FocusRing(GameObject root)
     {
         var focus = root.AddComponent<KeyboardFocus>();
         var ring = UiKit.Rounded("FocusRing", root.transform, UiStyle.Gold, 90f);
         ring.gameObject.SetActive(false);
         focus.ring = ring.rectTransform;
+
+        var pad = root.AddComponent<GamepadControl>();
+        pad.focus = focus;
+        // A white disc with a dark rim and an orange centre: plain on skin, hair and cream panels alike.
+        var cursor = UiKit.Rect("GamepadPointer", root.transform, new Vector2(76f, 76f)).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiKit.Rounded("Rim", cursor.transform, UiStyle.Cocoa.WithAlpha(0.75f), 38f);
+        UiKit.Rounded("Disc", cursor.transform, UiStyle.White.WithAlpha(0.9f), 32f).rectTransform.Stretch(6f, 6f, 6f, 6f);
+        UiKit.Rounded("Centre", cursor.transform, UiStyle.Orange, 14f).rectTransform.Stretch(24f, 24f, 24f, 24f);
+        cursor.gameObject.SetActive(false);
+        pad.cursor = cursor;
     }
 
     /// <summary>The drag area: an invisible full-screen surface that takes pointers while a tool shows it.</summary>

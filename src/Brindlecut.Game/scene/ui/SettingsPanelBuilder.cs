@@ -47,10 +47,11 @@ internal static class SettingsPanelBuilder
     {
         Label(card, name, y);
         var track = UiKit.Rect(name + "Slider", card, new Vector2(ControlWidth, 48f)).Anchor(new Vector2(1f, 1f), new Vector2(-80f, y), new Vector2(1f, 0.5f));
-        var groove = track.gameObject.AddComponent<Image>();
-        UiKit.MakeRounded(groove, 24f);
-        groove.color = UiStyle.CreamShade;
-        groove.raycastTarget = true;
+        // The track itself only takes the pointer; the groove is drawn by a child, so a focus ring can sit behind it.
+        var surface = track.gameObject.AddComponent<Image>();
+        surface.color = Color.clear;
+        surface.raycastTarget = true;
+        UiKit.Rounded("Groove", track.transform, UiStyle.CreamShade, 24f);
         var fill = UiKit.Rounded("Fill", track.transform, UiStyle.Teal, 24f);
         var handle = UiKit.Rect("Handle", track.transform, new Vector2(84f, 84f));
         UiKit.Rounded("Knob", handle.transform, UiStyle.White, 42f);
@@ -71,6 +72,7 @@ internal static class SettingsPanelBuilder
         var pill = UiKit.PillButton(name + "Button", card, new Vector2(ControlWidth, 110f), UiStyle.Teal, UiStyle.TealShade, null, "Off", UiStyle.BodySize);
         RectTransform.Of(pill.gameObject).Anchor(new Vector2(1f, 1f), new Vector2(-80f, y), new Vector2(1f, 0.5f));
         pill.onClick.AddListener(() => settings.Press(key));
+        settings.pills[pill] = key;
         y -= RowHeight;
         return pill.transform.Find("Content/Caption")!.gameObject.GetComponent<Text>()!;
     }
