@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brindlecut.Engine;
 
 namespace Brindlecut.Game.Tests;
 
@@ -9,7 +10,7 @@ public class PiercingTests
     // A drag of (dx, dy) reference units as the remover hands it on: −sensitivity × the drag.
     private static Vector2 Scaled(float dx, float dy) => -Sensitivity * new Vector2(dx, dy);
 
-    public static TheoryData<string, float, float, float, int, float, bool, float, float> Steps() => new()
+    public static TheoryData<string, float, float, float, float, int, float, bool, float, float> Steps() => new()
     {
         // name, start tilt, start progress, drag (dx, dy), place direction → tilt, pulled, progress, pain
         { "right drag pulls a right place", 0f, 0f, 50f, 0f, 1, 0f, true, 0.05f, 5f },
@@ -57,25 +58,79 @@ public class PiercingTests
         Assert.Equal(Limit, progress);
     }
 
-    public static TheoryData<float, float> BrowProgress() => new() { { 0f, 0f }, { 0.5f, 0.5f }, { 1f, 1f }, { 1.3f, 1f }, { 1.5f, 1f } };
-
-    [Theory]
-    [MemberData(nameof(BrowProgress))]
-    public void BrowFollowsThePullUpTo1AndNoFurther(float progress, float t)
+    /// <summary>The game's own pliers on a level with piercings at <paramref name="indexes"/>, turned to the first and ready for drags.</summary>
+    private static (GameFixture f, PiercingRemover tool) Ready(params int[] indexes)
     {
-        var position = new Vector3(0.2f, 0.1f, 0f);
-        var scale = new Vector3(1f, 1f, 1.4f);
-        var (p, s) = PiercingPull.BrowPose(progress, position, scale);
-        Assert.True(Vector3.Distance(position * t, p) < 1e-5f);
-        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 1f + 0.4f * t), s) < 1e-5f);
+        var f = new GameFixture { skipTools = false };
+        f.game.manager.gameObject.SetActive(false);
+        var tools = f.game.manager.equipmentManager!;
+        var tool = tools.piercingRemover!;
+        f.game.manager.levelObject = new LevelObject { piercingIndexes = [.. indexes] };
+        tool.Create();
+        tools.equipmentIndex = 0;
+        tools.StartNextEquipment();
+        Assert.True(f.RunUntil(() => tool.takesGesture, 5f));
+        return (f, tool);
     }
 
+    private static (Vector3 position, Vector3 scale)[] Brows(GameFixture f) =>
+        f.game.manager.currentCharacter!.eyeBrowParents.Select(b => (b!.localPosition, b.localScale)).ToArray();
+
+    private static string Shape(int place) => Scene.Art.HeadLayout.PiercingPlaces[place].blendShapeName;
+
     [Theory]
-    [InlineData(0, -1)]
-    [InlineData(1, -1)]
-    [InlineData(2, 1)]
-    [InlineData(3, 0)]
-    [InlineData(4, -1)]
-    [InlineData(5, -1)]
-    public void OnlyTheBrowPlacesMoveABrow(int place, int parent) => Assert.Equal(parent, PiercingPull.BrowParentOf(place));
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void APullStretchesTheSkinToFullAt1ThenOnlyThePiercingSlidesAndOnlyBrowPlacesMoveABrow(int place)
+    {
+        var (f, tool) = Ready(place);
+        using (f)
+        {
+            var customer = f.game.manager.currentCharacter!;
+            var piercing = tool.currentPiercing!;
+            var pull = tool.piercingDetails[place].direction;
+            var rest = Brows(f);
+
+            tool.StartAction(Vector2.Zero);
+            tool.Move(new Vector2(0f, 300f));                  // vertical: the pliers tilt, nothing else
+            tool.Move(new Vector2(-pull * 400f, 0f));          // the wrong way: nothing
+            Assert.Equal(0f, tool.progress);
+            Assert.Equal(0f, customer.GetFace(Shape(place)));
+            Assert.Equal(0f, piercing.transform.localPosition.Z);
+            Assert.Equal(30f, piercing.rotationValue, 3);
+
+            for (var i = 0; i < 10; i++) tool.Move(new Vector2(pull * 100f, 0f));
+            Assert.Equal(1f, tool.progress, 4);
+            Assert.Equal(100f, customer.GetFace(Shape(place)), 2);
+            var pulled = Brows(f);
+            var side = place == 3 ? 0 : place == 2 ? 1 : -1;
+            for (var b = 0; b < 2; b++)
+            {
+                if (b == side)
+                {
+                    Assert.True(Vector3.Distance(tool.eyebrowblendShapeSyncposition, pulled[b].position) < 1e-4f);
+                    Assert.True(Vector3.Distance(tool.eyebrowblendShapeSyncscale, pulled[b].scale) < 1e-4f);
+                }
+                else Assert.Equal(rest[b], pulled[b]);
+            }
+
+            tool.Move(new Vector2(pull * 300f, 0f));
+            Assert.Equal(1.3f, tool.progress, 4);
+            Assert.Equal(-1.3f, piercing.transform.localPosition.Z, 4);
+            Assert.Equal(pulled, Brows(f));
+            Assert.True(f.game.ui.inputPanel!.activeSelf);
+
+            tool.Move(new Vector2(pull * 400f, 0f));
+            Assert.Equal(1.5f, tool.progress);
+            Assert.False(f.game.ui.inputPanel!.activeSelf);
+            tool.StopAction();
+            Assert.True(f.RunUntil(() => !piercing, 5f));
+            Assert.Equal(0f, customer.GetFace(Shape(place)));
+            Assert.All(Brows(f), b => Assert.True(b.position.Length() < 1e-3f && MathF.Abs(b.scale.Z - 1f) < 1e-3f));
+        }
+    }
 }

@@ -20,6 +20,9 @@ public sealed class EquipmentManager : Component
     /// <summary>The eyebrow trimmer.</summary>
     public EyeBrowTrimmer? eyeBrowTrimmer;
 
+    /// <summary>The piercing pliers.</summary>
+    public PiercingRemover? piercingRemover;
+
     /// <summary>
     /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
     /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.

@@ -19,4 +19,7 @@ public sealed class Piercing : Component
 
     /// <summary>The pliers' current tilt in degrees, −40..40.</summary>
     public float rotationValue;
+
+    /// <summary>The ring's model.</summary>
+    public MeshRenderer? ring;
 }

@@ -80,6 +80,8 @@ public static class ToolKinds
         },
         SpotRow(ToolType.Piercing, 3, "Piercing Pliers", Piercings, "piercingIndexes", "piercing", HeadLayout.PiercingAngles) with
         {
+            build = PiercingBuilder.Build,
+            player = () => new GesturePlayer(),
             icon = ToolIcons.PiercingPliers,
             sheetTurn = -25f,
             sheetDress = ToolSheet.PiercingPliers,

@@ -104,7 +104,7 @@ public static class ToolSheet
         var hinge = ring - jaws * 1.1f * scale;
         for (var side = -1; side <= 1; side += 2)
         {
-            var half = Part(head, "Pliers", ArtLibrary.Get("pliers" + side, () => ToolMeshBuilder.PliersHalf(side)), UiStyle.Teal, Steel);
+            var half = Part(head, "Pliers", ArtLibrary.Get("piercing-pliers" + side, () => PiercingMeshBuilder.PliersHalf(side)), UiStyle.Teal, Steel);
             half.localPosition = hinge;
             half.localRotation = Rotation.LookRotation(jaws, Vector3.UnitY) * Rotation.Euler(0, side * 6f, 0);
             half.localScale = new Vector3(scale);

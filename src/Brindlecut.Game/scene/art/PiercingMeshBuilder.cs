@@ -80,11 +80,11 @@ public static class PiercingMeshBuilder
     /// A polished-metal look painted round the metal's cross-section (v runs round the hoop's tube):
     /// a sharp white streak and a fainter one on the bright side, a dark band on the far side, tinted
     /// with <paramref name="tint"/>. The high contrast along the tube reads as polished metal under
-    /// any light.
+    /// any light. <paramref name="aroundU"/> paints round u instead, for tubes, whose u runs round them.
     /// </summary>
-    public static Texture2D Polish(string name, Color tint) => TexturePainter.Paint(4, 64, (_, v) =>
+    public static Texture2D Polish(string name, Color tint, bool aroundU) => TexturePainter.Paint(aroundU ? 64 : 4, aroundU ? 4 : 64, (u, v) =>
     {
-        var a = v * MathF.Tau;
+        var a = (aroundU ? u : v) * MathF.Tau;
         var streak = MathF.Pow(MathF.Max(0f, MathF.Cos(a - 0.7f)), 40f) + 0.45f * MathF.Pow(MathF.Max(0f, MathF.Cos(a + 1.3f)), 30f);
         var dark = MathF.Pow(MathF.Max(0f, MathF.Cos(a - 2.5f)), 4f);
         var level = 0.62f + 0.38f * MathF.Cos(a - 0.4f) - 0.35f * dark;
