@@ -99,10 +99,14 @@ public class EquipmentTests
     [Theory]
     [InlineData(30f, -20f, 2f, 4f, 15f, -5f)]
     [InlineData(40f, 10f, 2f, 2f, 20f, 5f)]
-    public void TheCameraTurnsByAFractionOfTheTool(float y, float z, float ex, float ey, float camY, float camZ)
+    [InlineData(0f, 20f, 2f, 1.3f, 0f, 15.385f, true)]     // going round: a fraction at the front,
+    [InlineData(90f, 0f, 2f, 1.3f, 67.5f, 0f, true)]       // half-way there at the ear,
+    [InlineData(-180f, 0f, 2f, 1.3f, 180f, 0f, true)]      // and the blade's own turn at the back
+    [InlineData(175f, 0f, 2f, 1.3f, 174.801f, 0f, true)]
+    public void TheCameraTurnsByAFractionOfTheTool(float y, float z, float ex, float ey, float camY, float camZ, bool goRound = false)
     {
         using var f = new GameFixture();
-        f.game.manager.equipmentManager!.RotateCamera(new Vector3(0, y, z), new Vector2(ex, ey));
+        f.game.manager.equipmentManager!.RotateCamera(new Vector3(0, y, z), new Vector2(ex, ey), goRound);
         var angles = Rotation.ToEuler(f.game.rig.pivot.localRotation);
         Assert.Equal(Mathf.Repeat(camY, 360f), angles.Y, 3);
         Assert.Equal(Mathf.Repeat(camZ, 360f), angles.Z, 3);

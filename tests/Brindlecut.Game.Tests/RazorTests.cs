@@ -97,10 +97,15 @@ public class RazorTests
     [InlineData(10f, -5f, 0.5f, 20f, 10f, 15f, 7.5f)]   // the worked example
     [InlineData(-400f, 0f, 1f, 0f, 0f, 88f, 0f)]        // clamped to the horizontal limit
     [InlineData(0f, -400f, 1f, 0f, 0f, 0f, -66f)]       // and the vertical one
-    public void DragsSteerThePivot(float dx, float dy, float sensitivity, float y, float z, float expectY, float expectZ)
+    [InlineData(-20f, 0f, 1f, 80f, 0f, 100f, 0f, true)]  // going round: the horizontal limit does not hold
+    [InlineData(-20f, 0f, 1f, 170f, 0f, -170f, 0f, true)] // and past the back the turn carries on from the other side
+    [InlineData(20f, -400f, 1f, -170f, 0f, 170f, -66f, true)]
+    public void DragsSteerThePivot(float dx, float dy, float sensitivity, float y, float z, float expectY, float expectZ, bool goRound = false)
     {
         var limits = new HairData { horizontalMoveLimitation = new(-88, 88), verticalMoveLimitation = new(-66, 25) };
-        Assert.Equal(new Vector3(0, expectY, expectZ), Shaver.Steer(new Vector3(0, y, z), new Vector2(dx, dy), sensitivity, limits));
+        var steered = Shaver.Steer(new Vector3(0, y, z), new Vector2(dx, dy), sensitivity, limits, goRound);
+        Assert.Equal(expectY, steered.Y, 3);
+        Assert.Equal(expectZ, steered.Z, 3);
     }
 
     [Theory]

@@ -146,21 +146,29 @@ public sealed class EquipmentManager : Component
         StartRoutine("NextEquipmentRoutine");
     }
 
-    /// <summary>Turns the camera rig at once by a fraction of a hair tool's pivot rotation.</summary>
-    public void RotateCamera(Vector3 rotation, Vector2 easeMultipliers)
+    /// <summary>Turns the camera rig at once by a fraction of a hair tool's pivot rotation (see <see cref="CameraAngles"/>).</summary>
+    public void RotateCamera(Vector3 rotation, Vector2 easeMultipliers, bool goRound = false)
     {
-        if (Manager.Instance?.cameraRig is { } rig && rig) rig.Turn(CameraAngles(rotation, easeMultipliers));
+        if (Manager.Instance?.cameraRig is { } rig && rig) rig.Turn(CameraAngles(rotation, easeMultipliers, goRound));
     }
 
     /// <summary>The same turn as <see cref="RotateCamera"/>, eased over 0.7 s the shortest way.</summary>
-    public void EaseRotateCamera(Vector3 rotation, Vector2 easeMultipliers)
+    public void EaseRotateCamera(Vector3 rotation, Vector2 easeMultipliers, bool goRound = false)
     {
-        if (Manager.Instance?.cameraRig is { } rig && rig) rig.EaseTurn(CameraAngles(rotation, easeMultipliers));
+        if (Manager.Instance?.cameraRig is { } rig && rig) rig.EaseTurn(CameraAngles(rotation, easeMultipliers, goRound));
     }
 
-    /// <summary>The camera pivot's angles for a tool pivot's <paramref name="rotation"/>: y and z divided by the multipliers.</summary>
-    public static Vector3 CameraAngles(Vector3 rotation, Vector2 easeMultipliers) =>
-        new(0f, rotation.Y / easeMultipliers.X, rotation.Z / easeMultipliers.Y);
+    /// <summary>
+    /// The camera pivot's angles for a tool pivot's <paramref name="rotation"/>: y and z divided by the
+    /// multipliers. With <paramref name="goRound"/> the y turn eases from that fraction at the front into
+    /// the blade's own turn at the back (180°), so the view keeps the blade's side of the head in sight.
+    /// </summary>
+    public static Vector3 CameraAngles(Vector3 rotation, Vector2 easeMultipliers, bool goRound = false)
+    {
+        var y = rotation.Y / easeMultipliers.X;
+        if (goRound) y += (rotation.Y - y) * Mathf.SmoothStep(0f, 1f, MathF.Abs(rotation.Y) / 180f);
+        return new(0f, y, rotation.Z / easeMultipliers.Y);
+    }
 
     /// <summary>The current tool ended by its own finish rule (not the done button or the timer).</summary>
     public void CountOwnFinish(Equipment tool) => Tally(tool.toolType).own++;

@@ -25,6 +25,7 @@ public sealed class HairShaver : HairTool
         armTargets = true,
         // Back far enough that the whole scalp, crown included, is in view beside the reference bust.
         closeUpDistance = 1.1f,
+        viewGoesRound = true,
         budgetOrder = 0,
     };
 

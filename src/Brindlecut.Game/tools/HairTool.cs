@@ -137,7 +137,7 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         rotation = d.startRotation;
         distance = Vector3.Distance(pivotPoint.position, rayPoint.position);
         pivotPoint.localEulerAngles = rotation;
-        tools?.EaseRotateCamera(rotation, d.cameraEaseRotationMultiplier);
+        tools?.EaseRotateCamera(rotation, d.cameraEaseRotationMultiplier, settings.viewGoesRound);
     }
 
     private IEnumerator DoneButtonRoutine()
@@ -220,11 +220,11 @@ public abstract partial class HairTool : Equipment, IStrandBudget
     {
         ProcessDistance();
         var d = data;
-        rotation = Steer(rotation, delta, Manager.Instance.gameData.moveSensitivity, d);
+        rotation = Steer(rotation, delta, Manager.Instance.gameData.moveSensitivity, d, settings.viewGoesRound);
         if (pivotPoint) pivotPoint!.localEulerAngles = rotation;
         CutAlongStroke();
         if (!settings.doneButton) CheckFinishGame();
-        tools?.RotateCamera(rotation, d.cameraEaseRotationMultiplier);
+        tools?.RotateCamera(rotation, d.cameraEaseRotationMultiplier, settings.viewGoesRound);
         if (shaverTouch) CharacterEyeLook.Instance?.LookAtTarget(shaverTouch!.position);
     }
 
@@ -259,12 +259,16 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         return Vector3.Distance(p, a + t * ab);
     }
 
-    /// <summary>The pivot rotation after a drag of <paramref name="delta"/> reference units from <paramref name="from"/>.</summary>
-    public static Vector3 Steer(Vector3 from, Vector2 delta, float sensitivity, HairData limits)
+    /// <summary>
+    /// The pivot rotation after a drag of <paramref name="delta"/> reference units from <paramref name="from"/>.
+    /// With <paramref name="goRound"/> the turn is not stopped at the back of the head: y wraps into
+    /// [−180, 180), so a sideways drag carries the blade on round the head.
+    /// </summary>
+    public static Vector3 Steer(Vector3 from, Vector2 delta, float sensitivity, HairData limits, bool goRound = false)
     {
         var y = from.Y - sensitivity * delta.X;
         var z = from.Z + sensitivity * delta.Y;
-        y = Math.Clamp(y, limits.horizontalMoveLimitation.X, limits.horizontalMoveLimitation.Y);
+        y = goRound ? Mathf.Repeat(y + 180f, 360f) - 180f : Math.Clamp(y, limits.horizontalMoveLimitation.X, limits.horizontalMoveLimitation.Y);
         z = Math.Clamp(z, limits.verticalMoveLimitation.X, limits.verticalMoveLimitation.Y);
         return new Vector3(0f, y, z);
     }

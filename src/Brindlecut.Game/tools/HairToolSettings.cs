@@ -40,6 +40,14 @@ public sealed record HairToolSettings
     /// <summary>The tool joins a level only when a wrong strand has grown (else it joins whenever the level has its mask).</summary>
     public bool needsWrongStrands { get; init; }
 
+    /// <summary>
+    /// The blade and the view go round the head: a sideways drag turns the blade on past the back
+    /// instead of stopping at the kind's limits, and the camera's turn, a fraction of the blade's near
+    /// the front, eases into following it fully at the back, so what the blade reaches behind the ears
+    /// and at the nape is in sight (the clipper works all round the head).
+    /// </summary>
+    public bool viewGoesRound { get; init; }
+
     /// <summary>Order in which the tools give strands back when the level's budget is exceeded (lowest first).</summary>
     public int budgetOrder { get; init; }
 }
