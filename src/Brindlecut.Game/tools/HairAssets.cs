@@ -40,6 +40,9 @@ public sealed class HairAssets : MonoSingleton<HairAssets>
     /// <summary>Global animated material of hair that stays.</summary>
     public Material? animatingCorrectHairMaterial;
 
+    /// <summary>The mesh every strand is drawn with, and the beaded one the colour-blind look draws the strands to cut with.</summary>
+    public Mesh? strandMesh, shapeCueMesh;
+
     /// <summary>One entry per hair kind, indexed like <see cref="GameData.hairData"/>.</summary>
     public HairKindAssets[] kinds = [new(), new(), new()];
 

@@ -328,26 +328,24 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         ShowShapeCue(GameSettings.Current.colourBlindSafe);
     }
 
-    /// <summary>How much thicker a strand to cut is drawn in the colour-blind-safe look.</summary>
-    public const float ShapeCueWidth = 1.7f;
-
     private bool shapeCueShown;
 
     /// <summary>
-    /// The colour-blind-safe look: the strands to cut stand out by shape (drawn this much thicker) as
-    /// well as by their pulse, so telling them from the ones to keep never rests on colour alone.
+    /// The colour-blind-safe look: the strands to cut are drawn as a chain of beads, so telling them from
+    /// the ones to keep never rests on colour alone. Only their mesh changes; their triggers, and so the
+    /// blade's reach, stay as they are.
     /// </summary>
     public void ShowShapeCue(bool on)
     {
         if (on == shapeCueShown) return;
         shapeCueShown = on;
-        var k = on ? ShapeCueWidth : 1f / ShapeCueWidth;
+        var assets = HairAssets.Instance;
+        if (assets.strandMesh is not { } plain || assets.shapeCueMesh is not { } beaded) return;
+        var mesh = on ? beaded : plain;
         foreach (var s in strands)
         {
-            if (!s || s.correctCutHair || s.fallenHair) continue;
-            var t = s.transform;
-            var scale = t.localScale;
-            t.localScale = new Vector3(scale.X * k, scale.Y * k, scale.Z);
+            if (!s || s.correctCutHair || s.fallenHair || s.hairRenderer is not { } renderer) continue;
+            renderer.mesh = mesh;
         }
     }
 

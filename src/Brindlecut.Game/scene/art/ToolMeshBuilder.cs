@@ -167,6 +167,49 @@ public static class ToolMeshBuilder
     }
 
     /// <summary>
+    /// The colour-blind look's strand to cut: the plain strand's length drawn as a chain of beads, wide
+    /// swells and thin waists, so it reads as striped by its outline and its shading alone, whatever its
+    /// colour. Only the drawing changes: the strand keeps its own small trigger.
+    /// </summary>
+    public static Mesh BeadedHairStrand()
+    {
+        // (z, radius) from the root to the tip.
+        (float z, float r)[] profile = [(0.05f, 0.11f), (-0.2f, 0.035f), (-0.42f, 0.11f), (-0.64f, 0.035f), (-0.82f, 0.09f), (-1f, 0f)];
+        var b = new MeshBuilder();
+        Vector3 Corner(int k, int i) => new(MathF.Cos(i * MathF.Tau / 3) * profile[k].r, MathF.Sin(i * MathF.Tau / 3) * profile[k].r, profile[k].z);
+        for (var k = 0; k + 1 < profile.Length; k++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var j = (i + 1) % 3;
+                var a0 = Corner(k, i);
+                var a1 = Corner(k, j);
+                var b0 = Corner(k + 1, i);
+                var b1 = Corner(k + 1, j);
+                var mid = ((a0 + a1) * 0.5f) with { Z = 0 };
+                // One flat face per side and segment, turned to face away from the axis.
+                var normal = Vector3.Normalize(Vector3.Cross(a1 - a0, b0 - a0));
+                if (Vector3.Dot(normal, mid) < 0) normal = -normal;
+                var v0 = b.AddVertex(a0, normal, new Vector2(i / 3f, k / 5f));
+                var v1 = b.AddVertex(a1, normal, new Vector2((i + 1) / 3f, k / 5f));
+                var v2 = b.AddVertex(b0, normal, new Vector2(i / 3f, (k + 1) / 5f));
+                var v3 = b.AddVertex(b1, normal, new Vector2((i + 1) / 3f, (k + 1) / 5f));
+                Face(b, v0, v1, v2, normal);
+                if (profile[k + 1].r > 0f) Face(b, v1, v3, v2, normal);
+            }
+        }
+        return b.ToMesh("BeadedHairStrand");
+    }
+
+    // A triangle wound so that Cross(b − a, c − a) points along `normal`.
+    private static void Face(MeshBuilder b, int i0, int i1, int i2, Vector3 normal)
+    {
+        var p0 = b.GetPosition(i0);
+        var outward = Vector3.Dot(Vector3.Cross(b.GetPosition(i1) - p0, b.GetPosition(i2) - p0), normal) > 0;
+        if (outward) b.AddTriangle(0, i0, i1, i2); else b.AddTriangle(0, i0, i2, i1);
+    }
+
+    /// <summary>
     /// A marker dot for the target shape's strands: one triangle held a little off the skin at the
     /// strand's root, facing outward (−z). There is one per target strand, thousands on a full beard,
     /// each a pixel or two on the reference bust and drawn in one flat colour, so a single triangle

@@ -21,6 +21,8 @@ public static class HairKindsBuilder
         var marker = new Material(ShaderKind.Unlit, Material.BaseColor, "HairMarker") { color = ToolsBuilder.MarkerColor };
         var strandMesh = ArtLibrary.Get("hair-strand", ToolMeshBuilder.HairStrand);
         var markerMesh = ArtLibrary.Get("hair-marker", ToolMeshBuilder.Marker);
+        hair.strandMesh = strandMesh;
+        hair.shapeCueMesh = ArtLibrary.Get("hair-strand-beaded", ToolMeshBuilder.BeadedHairStrand);
         hair.kinds[Shaver.BeardKind] = new HairKindAssets
         {
             hairObject = StrandTemplate<Beard>("BeardStrand", strandMesh, hair.correctHairMaterial, new Vector3(1.2f, 1.2f, 0.5f)),
