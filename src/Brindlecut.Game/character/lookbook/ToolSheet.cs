@@ -17,7 +17,6 @@ public static class ToolSheet
     public const float Legible = 1.6f;
 
     private static readonly Color Steel = new(0.82f, 0.86f, 0.9f), Blade = new(0.93f, 0.95f, 0.97f), White = new(0.98f, 0.98f, 0.97f);
-    private static readonly Color Skin = new(0.9f, 0.66f, 0.52f), Nail = new(1f, 0.86f, 0.84f);
 
     public static void Build(LookBookStage stage)
     {
@@ -169,27 +168,19 @@ public static class ToolSheet
         }
     }
 
-    // A pimple on the right cheek with a fingertip above it and a thumb below, pressing in.
+    // A pimple on the right cheek, squeezed between a gloved finger and thumb.
     private static void PimpleOn(Transform head)
     {
         var (p, n) = Spot(-0.42f, -0.3f);
-        var pimple = Part(head, "Pimple", ArtLibrary.Get("pimple", ToolMeshBuilder.Pimple), new Color(0.95f, 0.55f, 0.5f), new Color(1f, 0.97f, 0.85f));
-        pimple.localPosition = p - n * 0.02f;
-        pimple.localRotation = Rotation.LookRotation(n, Vector3.UnitY);
-        pimple.localScale = new Vector3(1.2f * Legible);
-        var up = Vector3.Normalize(Vector3.UnitY - Vector3.Dot(Vector3.UnitY, n) * n);
-        var outwards = Vector3.Normalize(Vector3.Cross(up, n));
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var thumb = side < 0;
-            var finger = Part(head, thumb ? "Thumb" : "Finger", ArtLibrary.Get(thumb ? "thumb" : "finger", () => ToolMeshBuilder.Finger(thumb)), Skin, Nail);
-            var tip = p + side * up * 0.7f + n * 0.4f;
-            finger.localPosition = tip;
-            // The hand comes in from the side of the face, finger above and thumb below, pinching.
-            var point = Vector3.Normalize(-outwards * 0.9f - side * up * 0.5f - n * 0.2f);
-            finger.localRotation = Rotation.LookRotation(point, n);
-            finger.localScale = new Vector3(0.5f * Legible);
-        }
+        var pimple = PimpleModel.Build(head);
+        var root = pimple.transform;
+        root.localPosition = p + n * 0.02f;
+        root.localRotation = Rotation.LookRotation(n, Vector3.UnitY);
+        root.localScale = new Vector3(Legible * 0.8f);
+        pimple.fingerParentTransform!.gameObject.SetActive(true);
+        PimpleModel.MoveFingers(pimple, new Vector3(-0.8f, 0f, 0.45f), PimpleModel.FingerAdditionAngles);
+        pimple.pimpleModelTransform!.localScale = PimpleSqueeze.Bulge(0.8f);
+        pimple.gameObject.SetActive(true);
     }
 
     /// <summary>
