@@ -23,8 +23,11 @@ public class ArtMeshTests
         yield return new object[] { "scissors", (Func<Mesh>)ToolMeshBuilder.Scissors };
         yield return new object[] { "wax segment", (Func<Mesh>)ToolMeshBuilder.WaxStripSegment };
         yield return new object[] { "nose wax", (Func<Mesh>)ToolMeshBuilder.NoseWaxStick };
-        yield return new object[] { "pimple", (Func<Mesh>)ToolMeshBuilder.Pimple };
-        yield return new object[] { "finger", (Func<Mesh>)(() => ToolMeshBuilder.Finger(false)) };
+        yield return new object[] { "pimple", (Func<Mesh>)PimpleMeshBuilder.Bump };
+        yield return new object[] { "pimple head", (Func<Mesh>)PimpleMeshBuilder.Head };
+        yield return new object[] { "pimple redness", (Func<Mesh>)(() => PimpleMeshBuilder.Halo(7.5f)) };
+        yield return new object[] { "finger", (Func<Mesh>)(() => PimpleMeshBuilder.Finger(false)) };
+        yield return new object[] { "thumb", (Func<Mesh>)(() => PimpleMeshBuilder.Finger(true)) };
         yield return new object[] { "pliers", (Func<Mesh>)(() => ToolMeshBuilder.PliersHalf(1)) };
         yield return new object[] { "towel", (Func<Mesh>)ToolMeshBuilder.Towel };
         yield return new object[] { "strand", (Func<Mesh>)ToolMeshBuilder.HairStrand };

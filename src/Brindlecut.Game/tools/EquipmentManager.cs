@@ -23,6 +23,9 @@ public sealed class EquipmentManager : Component
     /// <summary>The piercing pliers.</summary>
     public PiercingRemover? piercingRemover;
 
+    /// <summary>The pimple popper.</summary>
+    public PimpleRemover? pimpleRemover;
+
     /// <summary>
     /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
     /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.

@@ -88,6 +88,8 @@ public static class ToolKinds
         },
         SpotRow(ToolType.Pimple, 4, "Pimple Popper", Pimples, "pimpleIndexes", "pimple", HeadLayout.PimplePlaces) with
         {
+            build = PimplePopperBuilder.Build,
+            player = () => new GesturePlayer(),
             icon = ToolIcons.PimplePopper,
             sheetTurn = -35f,
             sheetDress = ToolSheet.PimplePopper,

@@ -7,7 +7,7 @@ namespace Brindlecut.Game.Scene.Art;
 /// The pimple and the gloved finger and thumb that squeeze it, in the pimple's own frame: the skin
 /// is the x–z plane and +y points out of it. One unit is the distance at which the fingers start to
 /// hurt; they start at 2 and the pimple pops at 0.4, so the bump is sized to fill that squeeze.
-/// Colours are vertex colours (multiplied by the material's), so one white material serves.
+/// The see-through redness fades out by its vertex colours' alpha; the rest take their material's colour.
 /// </summary>
 public static class PimpleMeshBuilder
 {
@@ -21,36 +21,32 @@ public static class PimpleMeshBuilder
     public const float HeadBase = BumpHeight - 0.07f, HeadRadius = 0.27f, HeadHeight = 0.2f;
 
     /// <summary>Finger and thumb radius and length.</summary>
-    public const float FingerRadius = 0.62f, ThumbRadius = 0.72f, FingerLength = 5.5f, ThumbLength = 4.8f;
+    public const float FingerRadius = 0.5f, ThumbRadius = 0.58f, FingerLength = 6f, ThumbLength = 5.2f;
 
-    private static readonly Color Inflamed = new(0.93f, 0.42f, 0.38f, 1f);
-    private static readonly Color Angry = new(0.8f, 0.22f, 0.22f, 1f);
-    private static readonly Color Pus = new(1f, 0.95f, 0.72f, 1f);
-    private static readonly Color PusRim = new(0.98f, 0.82f, 0.55f, 1f);
-    private static readonly Color Glove = new(0.33f, 0.62f, 0.95f, 1f);
-    private static readonly Color GloveShade = new(0.26f, 0.5f, 0.84f, 1f);
+    /// <summary>The colours: the reddened skin, the bump's skirt and top, the head, the glove.</summary>
+    public static readonly Color Inflamed = new(0.93f, 0.42f, 0.38f, 1f), Angry = new(0.82f, 0.24f, 0.22f, 1f),
+        Pus = new(1f, 0.93f, 0.7f, 1f), Glove = new(0.33f, 0.62f, 0.95f, 1f);
 
     /// <summary>
-    /// The swollen bump: a bell that meets the skin without an edge and flattens on top, red all over
-    /// and angrier towards the head. Its base dips a little under the skin so curved faces hide the rim.
+    /// The swollen bump: a bell that meets the skin without an edge and flattens on top; slot 0 its
+    /// inflamed skirt, slot 1 the angrier red round the head. Its base dips a little under the skin
+    /// so curved faces hide the rim.
     /// </summary>
     public static Mesh Bump()
     {
+        const float split = 0.5f;
         var b = new MeshBuilder();
-        b.AddSurface(0, 24, 10, Shapes.Lathe(t => new Vector2(BumpRadius * (1f - t), -0.06f + (BumpHeight + 0.06f) * Bell(t))));
-        var m = b.ToMesh("PimpleBump");
-        m.colors = ColoursByHeight(m, -0.06f, BumpHeight, Inflamed, Angry);
-        return m;
+        b.AddSurface(0, 24, 6, Shapes.Lathe(t => BumpProfile(t * split)));
+        b.AddSurface(1, 24, 6, Shapes.Lathe(t => BumpProfile(split + t * (1f - split))));
+        return b.ToMesh("PimpleBump", 2);
     }
 
-    /// <summary>The pale head on top of the bump: a small soft dome, creamy in the middle and yellower at its rim.</summary>
+    /// <summary>The pale head on top of the bump: a small soft dome.</summary>
     public static Mesh Head()
     {
         var b = new MeshBuilder();
         b.AddSurface(0, 16, 6, Shapes.Lathe(t => new Vector2(HeadRadius * MathF.Cos(t * MathF.PI / 2), HeadBase + HeadHeight * MathF.Sin(t * MathF.PI / 2))));
-        var m = b.ToMesh("PimpleHead");
-        m.colors = ColoursByHeight(m, HeadBase, HeadBase + HeadHeight * 0.6f, PusRim, Pus);
-        return m;
+        return b.ToMesh("PimpleHead");
     }
 
     /// <summary>
@@ -88,19 +84,19 @@ public static class PimpleMeshBuilder
         var radius = thumb ? ThumbRadius : FingerRadius;
         var length = thumb ? ThumbLength : FingerLength;
         var b = new MeshBuilder();
-        var start = new Vector3(0f, radius * 0.85f, 0f);
-        var knuckle = new Vector3(0f, radius * 1.1f, length * 0.45f);
-        var end = new Vector3(0f, radius * 1.1f + length * 0.18f, length);
+        // The rounded tip starts a little out from the origin, so that with the finger leaning up out of
+        // the skin its underside, not its overhanging top, is what comes nearest the centre.
+        var start = new Vector3(0f, radius * 0.5f, radius * 0.6f);
+        var knuckle = new Vector3(0f, radius * 0.8f, length * 0.45f);
+        var end = new Vector3(0f, radius * 0.8f + length * 0.18f, length);
         b.AddSurface(0, 16, 16, Shapes.Tube(Shapes.Curve(start, knuckle, end), Widening(radius, radius / length * 1.2f), Vector3.UnitX, 0.85f));
         // The nail shows through the glove as a low, flat rise on the back of the fingertip.
         b.AddSurface(0, 12, 6, Shapes.Blob(new Vector3(0f, radius * 1.55f, radius * 1.5f), new Vector3(radius * 0.55f, radius * 0.12f, radius * 0.8f), 0.6f));
-        var m = b.ToMesh(thumb ? "GlovedThumb" : "GlovedFinger");
-        m.colors = ColoursByHeight(m, 0f, radius * 1.6f, GloveShade, Glove);
-        return m;
+        return b.ToMesh(thumb ? "GlovedThumb" : "GlovedFinger");
     }
 
-    // 0 at the base, 1 at the top, with a flat start (no rim on the skin) and a flat top.
-    private static float Bell(float t) => t * t * (3f - 2f * t);
+    // Radius and height at t (0 the rim on the skin, 1 the top): a bell with a flat start (no edge on the skin) and a flat top.
+    private static Vector2 BumpProfile(float t) => new(BumpRadius * (1f - t), -0.06f + (BumpHeight + 0.06f) * t * t * (3f - 2f * t));
 
     // Rounded shut at the tip (t = 0) and, more briefly, at the far end; a touch wider towards the hand.
     private static Func<float, float> Widening(float radius, float capShare) => t =>
@@ -109,12 +105,4 @@ public static class PimpleMeshBuilder
         var e = MathF.Min(t / capShare, (1f - t) / (capShare * 0.5f));
         return e >= 1 ? r : r * MathF.Sqrt(MathF.Max(0, 1 - (1 - e) * (1 - e)));
     };
-
-    private static Color[] ColoursByHeight(Mesh m, float low, float high, Color bottom, Color top)
-    {
-        var v = m.vertices;
-        var c = new Color[v.Length];
-        for (var i = 0; i < v.Length; i++) c[i] = Color.Lerp(bottom, top, HeadLayout.SmoothStep(low, high, v[i].Y));
-        return c;
-    }
 }

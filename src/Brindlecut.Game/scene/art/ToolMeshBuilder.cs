@@ -90,31 +90,6 @@ public static class ToolMeshBuilder
         return b.ToMesh("NoseWaxStick", 2);
     }
 
-    /// <summary>A pimple: a small dome rising out of the skin along +z, with its white head in slot 1.</summary>
-    public static Mesh Pimple()
-    {
-        var b = new MeshBuilder();
-        b.AddSurface(0, 12, 5, Shapes.Lathe(t => new Vector2(0.22f * MathF.Cos(t * 1.2f), 0.12f * MathF.Sin(t * 1.2f)), default, 1f));
-        b.AddSurface(1, 8, 3, Shapes.Lathe(t => new Vector2(0.07f * MathF.Cos(t * MathF.PI / 2), 0.1f + 0.05f * MathF.Sin(t * MathF.PI / 2)), default, 1f));
-        // The lathe turns about y; stand it on +z.
-        var m = b.ToMesh("Pimple", 2);
-        var v = m.vertices; var n = m.normals;
-        for (var i = 0; i < v.Length; i++) { v[i] = new Vector3(v[i].X, -v[i].Z, v[i].Y); n[i] = new Vector3(n[i].X, -n[i].Z, n[i].Y); }
-        m.vertices = v; m.normals = n;
-        return m;
-    }
-
-    /// <summary>A finger or thumb pointing along +z with its tip at the origin; slot 1 the nail.</summary>
-    public static Mesh Finger(bool thumb)
-    {
-        var b = new MeshBuilder();
-        var length = thumb ? 2.2f : 2.8f;
-        var radius = thumb ? 0.42f : 0.36f;
-        b.AddSurface(0, 12, 10, Shapes.Tube(Shapes.Line(new Vector3(0, 0, -length), Vector3.Zero), Shapes.Capped(radius, 0.2f), Vector3.UnitY));
-        b.AddSurface(1, 8, 4, Shapes.Blob(new Vector3(0, radius * 0.72f, -radius * 0.9f), new Vector3(radius * 0.7f, 0.05f, radius * 0.8f), 0.5f));
-        return b.ToMesh(thumb ? "Thumb" : "Finger", 2);
-    }
-
     /// <summary>One half of the pliers (side −1 or +1), hinged at the origin: jaw along +z, handle along −z.</summary>
     public static Mesh PliersHalf(int side)
     {

@@ -17,7 +17,7 @@ public static class PimpleModel
     public const float FrameScale = 0.45f;
 
     /// <summary>How far the finger and the thumb lean up out of the skin, added to their turn towards the centre.</summary>
-    public static readonly Vector3[] FingerAdditionAngles = [new(-48f, 0f, 0f), new(-52f, 0f, 0f)];
+    public static readonly Vector3[] FingerAdditionAngles = [new(-30f, 0f, 0f), new(-34f, 0f, 0f)];
 
     /// <summary>The squeeze frame's turn inside the pimple's root (see the class summary).</summary>
     public static readonly Quaternion FrameTurn = Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
@@ -34,15 +34,16 @@ public static class PimpleModel
         frame.localRotation = FrameTurn;
         frame.localScale = new Vector3(FrameScale);
 
-        Part(frame, "Redness", ArtLibrary.Get("pimple-halo", () => PimpleMeshBuilder.Halo(HeadLayout.HeadRadius / FrameScale)), Skin(ShaderKind.Transparent, "PimpleRedness"));
-        var body = Part(frame, "PimpleBody", ArtLibrary.Get("pimple-bump", PimpleMeshBuilder.Bump), Skin(ShaderKind.Lit, "PimpleBody"));
-        var top = Part(body, "PimpleTop", ArtLibrary.Get("pimple-head", PimpleMeshBuilder.Head), Skin(ShaderKind.Lit, "PimpleTop"));
+        Part(frame, "Redness", ArtLibrary.Get("pimple-halo", () => PimpleMeshBuilder.Halo(HeadLayout.HeadRadius / FrameScale)), Paint(ShaderKind.Transparent, "PimpleRedness", Color.white));
+        var body = Part(frame, "PimpleBody", ArtLibrary.Get("pimple-bump", PimpleMeshBuilder.Bump),
+            Paint(ShaderKind.Lit, "PimpleSkirt", PimpleMeshBuilder.Inflamed), Paint(ShaderKind.Lit, "PimpleSwelling", PimpleMeshBuilder.Angry));
+        var top = Part(body, "PimpleTop", ArtLibrary.Get("pimple-head", PimpleMeshBuilder.Head), Paint(ShaderKind.Lit, "PimpleTop", PimpleMeshBuilder.Pus));
         pimple.pimpleModelTransform = body;
         pimple.pimpleTopObject = top.gameObject;
         pimple.popParticle = Burst(frame);
 
         var fingers = ToolsBuilder.Child(frame, "Fingers");
-        var glove = Skin(ShaderKind.Lit, "Glove");
+        var glove = Paint(ShaderKind.Lit, "Glove", PimpleMeshBuilder.Glove);
         pimple.fingerModelTransform = Part(fingers, "Finger", ArtLibrary.Get("gloved-finger", () => PimpleMeshBuilder.Finger(false)), glove);
         pimple.thumbModelTransform = Part(fingers, "Thumb", ArtLibrary.Get("gloved-thumb", () => PimpleMeshBuilder.Finger(true)), glove);
         fingers.gameObject.SetActive(false);
@@ -81,31 +82,31 @@ public static class PimpleModel
         p.looping = false;
         p.duration = 0.2f;
         p.rateOverTime = 0f;
-        p.bursts.Add(new ParticleBurst(0f, 26));
+        p.bursts.Add(new ParticleBurst(0f, 34));
         p.shape = ParticleShape.Cone;
         p.shapeRadius = 0.15f;
         p.shapeAngle = 55f;
         p.startLifetime = new RandomRange(0.45f, 0.8f);
-        p.startSpeed = new RandomRange(1.5f, 3.6f);
-        p.startSize = new RandomRange(0.05f, 0.13f);
+        p.startSpeed = new RandomRange(2f, 4.5f);
+        p.startSize = new RandomRange(0.14f, 0.3f);
         p.startColor = new Color(1f, 0.93f, 0.7f, 1f);
         p.startColorPalette = [new Color(1f, 0.95f, 0.75f, 1f), new Color(0.98f, 0.86f, 0.55f, 1f), new Color(0.85f, 0.25f, 0.22f, 1f)];
         p.gravityModifier = 0.7f;
-        p.maxParticles = 40;
+        p.maxParticles = 48;
         p.simulationSpace = ParticleSystemSimulationSpace.World;
         p.sizeOverLifetime = AnimationCurve.EaseInOut(0f, 1f, 1f, 0.4f);
         p.material = new Material(ShaderKind.Transparent, Material.BaseColor, "PimplePop") { color = Color.white, mainTexture = ArtLibrary.Picture("particle_soft.png") };
         return p;
     }
 
-    private static Material Skin(ShaderKind kind, string name) => new(kind, Material.BaseColor, name) { color = Color.white };
+    private static Material Paint(ShaderKind kind, string name, Color color) => new(kind, Material.BaseColor, name) { color = color };
 
-    private static Transform Part(Transform parent, string name, Mesh mesh, Material material)
+    private static Transform Part(Transform parent, string name, Mesh mesh, params Material[] materials)
     {
         var t = ToolsBuilder.Child(parent, name);
         var renderer = t.gameObject.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        renderer.sharedMaterials = materials;
         return t;
     }
 }
