@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Brindlecut.Engine;
 
@@ -44,7 +45,15 @@ public class SoundTests
         { "customer hurt", "customer-wince", false },
         { "stars shown", "star", false },
         { "menu shows", "menu-music", true },
+        { "piercing gripped", "pliers-clamp", false },
+        { "piercing pulled", "piercing-pull", true },
+        { "piercing hurts", "customer-wince", false },
+        { "piercing out", "ring-ping", false },
+        { "piercing relief", "customer-relief", false },
     };
+
+    // The skin-care tools' actions, each heard by working that tool on a level of one spot.
+    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing)];
 
     private static bool Autoplayed(string action) => action is "razor held" or "stars shown" or "menu shows";
 
@@ -52,6 +61,12 @@ public class SoundTests
 
     private static void Perform(Heard h, string action)
     {
+        foreach (var (prefix, type) in ToolActions)
+        {
+            if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            WorkTool(h.fx, type);
+            return;
+        }
         switch (action)
         {
             case "buy with coins":
@@ -88,6 +103,42 @@ public class SoundTests
                 Assert.True(h.fx.RunUntil(() => h.Played(action switch { "razor held" => "razor-buzz", "stars shown" => "star", _ => "menu-music" }), 90f));
                 break;
         }
+    }
+
+    /// <summary>Works skin-care tool <paramref name="type"/> over one spot to its end as a person would: along its gesture, letting go when the gesture turns.</summary>
+    private static void WorkTool(GameFixture fx, ToolType type)
+    {
+        fx.skipTools = false;
+        fx.game.manager.gameObject.SetActive(false);
+        var tools = fx.game.manager.equipmentManager!;
+        var tool = (SkinCareTool)tools.playOrder.First(t => t.toolType == type);
+        var level = new LevelObject();
+        ToolKinds.Of(type).spotList!(level).Add(0);
+        fx.game.manager.levelObject = level;
+        tool.Create();
+        tools.equipmentIndex = 0;
+        tools.StartNextEquipment();
+        var held = Vector2.Zero;
+        for (var frame = 0; frame < 60 * 30 && tool.ThereAreElements(); frame++)
+        {
+            var way = tool.takesGesture ? tool.gestureDirection : Vector2.Zero;
+            if (held != Vector2.Zero && Vector2.Dot(way, held) < 0.99f)
+            {
+                tools.DragAreaEnded();
+                held = Vector2.Zero;
+            }
+            else if (held == Vector2.Zero && way != Vector2.Zero)
+            {
+                tools.DragAreaStarted(new Vector2(270f, 480f));
+                held = way;
+            }
+            else if (held != Vector2.Zero)
+            {
+                tools.DragAreaTouched(25f * way);
+            }
+            fx.world.Step(1f / 60f);
+        }
+        Assert.False(tool.ThereAreElements(), $"{type} was not finished");
     }
 
     [Theory]
