@@ -29,7 +29,7 @@ public class ArtMeshTests
         yield return new object[] { "finger", (Func<Mesh>)(() => PimpleMeshBuilder.Finger(false)) };
         yield return new object[] { "thumb", (Func<Mesh>)(() => PimpleMeshBuilder.Finger(true)) };
         yield return new object[] { "pliers", (Func<Mesh>)(() => ToolMeshBuilder.PliersHalf(1)) };
-        yield return new object[] { "towel", (Func<Mesh>)ToolMeshBuilder.Towel };
+        for (var i = 0; i < HeadLayout.TowelPlaces.Length; i++) { var k = i; yield return new object[] { "draped towel " + k, (Func<Mesh>)(() => TowelMeshBuilder.Draped(k)) }; }
         yield return new object[] { "strand", (Func<Mesh>)ToolMeshBuilder.HairStrand };
         yield return new object[] { "marker", (Func<Mesh>)ToolMeshBuilder.Marker };
         yield return new object[] { "tool table", (Func<Mesh>)PropMeshBuilder.ToolTable };
@@ -92,6 +92,23 @@ public class ArtMeshTests
         var iris = eye.GetTriangles(1);
         Assert.NotEmpty(iris);
         Assert.All(iris, i => Assert.True(eye.vertices[i].Z > 0.3f));
+    }
+
+    [Fact]
+    public void DrapedTowelsLieClearOfEveryFaceShape()
+    {
+        var poses = new List<HeadPose> { HeadPose.Neutral };
+        for (var shape = 0; shape < HeadLayout.FaceShapes.Length; shape++) poses.Add(HeadPose.Only(shape));
+        for (var place = 0; place < HeadLayout.TowelPlaces.Length; place++)
+        {
+            var towel = ArtLibrary.Get("towel" + place, () => TowelMeshBuilder.Draped(place));
+            foreach (var v in towel.vertices)
+            {
+                var (theta, phi) = HeadLayout.UvToAngles(HeadLayout.DirectionToUv(v));
+                var skin = poses.Max(p => HeadSurface.Point(theta, phi, p).Length());
+                Assert.True(v.Length() > skin + 0.05f, $"towel {place} cuts into the skin at ({theta:0.00}, {phi:0.00})");
+            }
+        }
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public static class ToolSheet
         {
             var nostril = side == 0 ? HeadLayout.NostrilRight : HeadLayout.NostrilLeft;
             var (p, _) = Spot(nostril.X, nostril.Y);
-            var stick = Part(head, "Nose Wax Stick", ArtLibrary.Get("nosewax-stick", ToolMeshBuilder.NoseWaxStick), new Color(0.88f, 0.7f, 0.48f), new Color(0.96f, 0.62f, 0.18f));
+            var stick = Part(head, "Nose Wax Stick", ArtLibrary.Get("nosewax-stick", ToolMeshBuilder.NoseWaxStick), new Color(0.88f, 0.7f, 0.48f), new Color(0.96f, 0.62f, 0.18f), UiStyle.Teal);
             stick.localPosition = p + new Vector3(0, 0.1f, -0.15f);
             // Hanging out of the nostril, leaning forward and a little apart.
             stick.localEulerAngles = new Vector3(-40f, 0f, side == 0 ? -12f : 12f);
@@ -110,9 +110,9 @@ public static class ToolSheet
         }
     }
 
-    /// <summary>The hot towel over the beard.</summary>
+    /// <summary>The hot towel over the lower face.</summary>
     public static void HotTowel(CurrentCharacter bust) =>
-        Part(bust.faceRenderer!.transform, "Hot Towel", ArtLibrary.Get("lookbook-towel", WrappedTowel), new Color(0.99f, 0.96f, 0.9f));
+        Part(bust.faceRenderer!.transform, "Hot Towel", ArtLibrary.Get("towel0", () => TowelMeshBuilder.Draped(0)), TowelMeshBuilder.Cream, TowelMeshBuilder.Band);
 
     // A skin point of the neutral head and its outward normal.
     private static (Vector3 point, Vector3 normal) Spot(float theta, float phi) =>
@@ -181,26 +181,5 @@ public static class ToolSheet
         PimpleModel.MoveFingers(pimple, new Vector3(-0.8f, 0f, 0.45f), PimpleModel.FingerAdditionAngles);
         pimple.pimpleModelTransform!.localScale = PimpleSqueeze.Bulge(0.8f);
         pimple.gameObject.SetActive(true);
-    }
-
-    /// <summary>
-    /// The towel's sheet wrapped round the lower face, from under the nose to below the chin, on a
-    /// cylinder about the head's upright axis; its fold stands off the skin.
-    /// </summary>
-    private static Mesh WrappedTowel()
-    {
-        const float radius = 3.95f, across = 1.6f, down = 1.15f, middle = -2.35f;
-        var mesh = ToolMeshBuilder.Towel();
-        var v = mesh.vertices;
-        for (var i = 0; i < v.Length; i++)
-        {
-            var a = v[i].X * across / radius;
-            var r = radius + v[i].Y * 0.8f;
-            v[i] = new Vector3(r * MathF.Sin(a), middle - v[i].Z * down, r * MathF.Cos(a));
-        }
-        mesh.vertices = v;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

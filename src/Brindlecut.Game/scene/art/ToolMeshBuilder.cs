@@ -81,13 +81,21 @@ public static class ToolMeshBuilder
         return b.ToMesh("WaxStripSegment", 2);
     }
 
-    /// <summary>The nose-wax applicator: a stick with a blob of wax on its tip at the origin, the stick hanging down.</summary>
+    /// <summary>
+    /// The nose-wax applicator: a flat wooden stick hanging down from a glossy blob of wax whose tip
+    /// is at the origin, with a drip of wax running down the stick and a coloured grip at its foot.
+    /// Slots: 0 wood, 1 wax, 2 grip.
+    /// </summary>
     public static Mesh NoseWaxStick()
     {
         var b = new MeshBuilder();
-        b.AddSurface(0, 8, 6, Shapes.Tube(Shapes.Line(new Vector3(0, -0.25f, 0), new Vector3(0, -2.6f, 0)), Shapes.Capped(0.09f, 0.05f), Vector3.UnitZ));
-        b.AddSurface(1, 10, 8, Shapes.Blob(new Vector3(0, -0.12f, 0), new Vector3(0.2f, 0.26f, 0.2f), 1f));
-        return b.ToMesh("NoseWaxStick", 2);
+        b.AddSurface(0, 12, 10, Shapes.Tube(Shapes.Line(new Vector3(0, -0.3f, 0), new Vector3(0, -2.6f, 0)), Shapes.Tapered(0.085f, 0.1f, 0.06f), Vector3.UnitZ, 0.45f));
+        b.AddSurface(2, 12, 6, Shapes.Tube(Shapes.Line(new Vector3(0, -1.95f, 0), new Vector3(0, -2.45f, 0)), Shapes.Capped(0.13f, 0.25f), Vector3.UnitZ, 0.62f));
+        // The blob: a round dollop, a little flattened, with a rim where it sits on the stick and a drip down the front.
+        b.AddSurface(1, 16, 10, Shapes.Blob(new Vector3(0, -0.2f, 0), new Vector3(0.21f, 0.2f, 0.19f), 0.85f));
+        b.AddSurface(1, 12, 5, Shapes.Lathe(t => new Vector2(0.09f + 0.06f * MathF.Sin(MathF.PI * t), -0.46f + 0.16f * t)));
+        b.AddSurface(1, 8, 8, Shapes.Tube(Shapes.Curve(new Vector3(0.02f, -0.3f, 0.09f), new Vector3(0.03f, -0.55f, 0.07f), new Vector3(0.01f, -0.78f, 0.055f)), Shapes.Tapered(0.07f, 0.045f, 0.3f), Vector3.UnitX));
+        return b.ToMesh("NoseWaxStick", 3);
     }
 
     /// <summary>One half of the pliers (side −1 or +1), hinged at the origin: jaw along +z, handle along −z.</summary>
@@ -98,14 +106,6 @@ public static class ToolMeshBuilder
         b.AddSurface(0, 8, 10, Shapes.Tube(Shapes.Curve(new Vector3(side * 0.05f, 0, -0.2f), new Vector3(side * 0.2f, 0, -1.2f), new Vector3(side * 0.45f, 0, -2.5f)), Shapes.Capped(0.17f, 0.08f), Vector3.UnitX));
         b.AddSurface(1, 8, 4, Shapes.Blob(Vector3.Zero, new Vector3(0.15f, 0.1f, 0.15f), 1f));
         return b.ToMesh(side < 0 ? "PliersHalfA" : "PliersHalfB", 2);
-    }
-
-    /// <summary>A folded hot towel: a subdivided sheet (x across, z along), gently waved.</summary>
-    public static Mesh Towel()
-    {
-        var b = new MeshBuilder();
-        b.AddSurface(0, 16, 16, (s, t) => new Vector3((s - 0.5f) * 4f, 0.12f * MathF.Sin(s * 9f) + 0.3f * MathF.Sin(t * MathF.PI), (t - 0.5f) * 3f), flip: true);
-        return b.ToMesh("Towel");
     }
 
     /// <summary>
