@@ -26,6 +26,9 @@ public sealed class EquipmentManager : Component
     /// <summary>The pimple popper.</summary>
     public PimpleRemover? pimpleRemover;
 
+    /// <summary>The nose-wax remover.</summary>
+    public NoseWaxRemover? noseWaxRemover;
+
     /// <summary>
     /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
     /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.

@@ -102,6 +102,9 @@ public static class ToolKinds
         },
         SpotRow(ToolType.NoseWax, 6, "Nose Wax", NoseWaxes, "noseWaxIndexes", "nose-wax", HeadLayout.NostrilPlaces) with
         {
+            build = NoseWaxBuilder.Build,
+            // Short, unhurried strokes: a full push or pull is only about 130 units of drag.
+            player = () => new GesturePlayer(500f, 250f),
             icon = ToolIcons.NoseWaxPot,
             sheetTurn = -30f,
             sheetDress = ToolSheet.NoseWax,
