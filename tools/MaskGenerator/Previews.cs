@@ -69,7 +69,7 @@ internal static class Previews
             (ToolMeshBuilder.TrimmerBody(), new[] { new Color(0.4f, 0.8f, 0.6f), metal, Color.white }, 3.5f),
             (ToolMeshBuilder.Scissors(), new[] { new Color(0.9f, 0.6f, 0.2f), metal, metal }, 3.5f),
             (ToolMeshBuilder.PliersHalf(1), new[] { new Color(0.9f, 0.3f, 0.3f), metal }, 3),
-            (ToolMeshBuilder.Towel(), new[] { Color.white }, 5),
+            (TowelMeshBuilder.Draped(0), new[] { TowelMeshBuilder.Cream, TowelMeshBuilder.Band }, 5),
             (PropMeshBuilder.Chair(2), new[] { new Color(0.8f, 0.3f, 0.3f), metal, new Color(0.95f, 0.8f, 0.4f) }, 18),
             (PropMeshBuilder.ToolTable(), new[] { new Color(0.75f, 0.5f, 0.3f), metal }, 12),
             (PropMeshBuilder.Upgrade("Plant", 2), new[] { new Color(0.9f, 0.6f, 0.45f), metal, new Color(0.35f, 0.7f, 0.35f) }, 8),
