@@ -163,3 +163,17 @@ public class ClipperByHandTests
         Assert.True(cutInSight >= 0.97f * cut, $"{cutInSight} of {cut} strands were in sight when cut");
     }
 }
+
+public class ChairClearanceTests
+{
+    [Theory]
+    [InlineData(0f, -10f, 1f)]     // in front of the face: solid
+    [InlineData(10f, 0f, 1f)]      // beside the head: solid
+    [InlineData(9.4f, 3.42f, 0.65f)] // round towards the back: fading
+    [InlineData(0f, 10f, 0.1f)]    // straight behind: all but gone
+    public void TheChairFadesOnlyWhileTheCameraLooksFromBehindIt(float x, float z, float opacity)
+    {
+        var clearance = new GameObject("Chair").AddComponent<ChairClearance>();
+        Assert.Equal(opacity, clearance.OpacityFor(new Vector3(x, 3f, z), Vector3.Zero, Vector3.UnitZ), 2);
+    }
+}

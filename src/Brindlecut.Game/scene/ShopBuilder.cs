@@ -76,6 +76,7 @@ public static class ShopBuilder
         chair.localPosition = ChairPosition;
         chair.localEulerAngles = new Vector3(0, 180, 0);
         chair.localScale = new Vector3(ChairScale);
+        chair.gameObject.AddComponent<ChairClearance>();
 
         var lamp = MeshPart.Add(root, "Lamp", ArtLibrary.Get("upgrade-Lamp1", () => PropMeshBuilder.Upgrade("Lamp", 1)), [materials.Lit(Cream, "ShopLamp"), materials.Lit(Brass, "ShopLamp"), materials.Unlit(Bulb, "ShopBulb")]);
         lamp.localPosition = new Vector3(-15f, 0, 22f);
