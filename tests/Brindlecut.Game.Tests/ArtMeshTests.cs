@@ -28,7 +28,8 @@ public class ArtMeshTests
         yield return new object[] { "pimple redness", (Func<Mesh>)(() => PimpleMeshBuilder.Halo(7.5f)) };
         yield return new object[] { "finger", (Func<Mesh>)(() => PimpleMeshBuilder.Finger(false)) };
         yield return new object[] { "thumb", (Func<Mesh>)(() => PimpleMeshBuilder.Finger(true)) };
-        yield return new object[] { "pliers", (Func<Mesh>)(() => ToolMeshBuilder.PliersHalf(1)) };
+        yield return new object[] { "pliers", (Func<Mesh>)(() => PiercingMeshBuilder.PliersHalf(1)) };
+        yield return new object[] { "piercing ring", (Func<Mesh>)PiercingMeshBuilder.Ring };
         for (var i = 0; i < HeadLayout.TowelPlaces.Length; i++) { var k = i; yield return new object[] { "draped towel " + k, (Func<Mesh>)(() => TowelMeshBuilder.Draped(k)) }; }
         yield return new object[] { "strand", (Func<Mesh>)ToolMeshBuilder.HairStrand };
         yield return new object[] { "marker", (Func<Mesh>)ToolMeshBuilder.Marker };

@@ -68,7 +68,7 @@ internal static class Previews
             (ToolMeshBuilder.Clipper(), new[] { new Color(0.9f, 0.4f, 0.35f), metal, Color.white }, 4),
             (ToolMeshBuilder.TrimmerBody(), new[] { new Color(0.4f, 0.8f, 0.6f), metal, Color.white }, 3.5f),
             (ToolMeshBuilder.Scissors(), new[] { new Color(0.9f, 0.6f, 0.2f), metal, metal }, 3.5f),
-            (ToolMeshBuilder.PliersHalf(1), new[] { new Color(0.9f, 0.3f, 0.3f), metal }, 3),
+            (PiercingMeshBuilder.PliersHalf(1), new[] { new Color(0.9f, 0.3f, 0.3f), metal }, 3),
             (TowelMeshBuilder.Draped(0), new[] { TowelMeshBuilder.Cream, TowelMeshBuilder.Band }, 5),
             (PropMeshBuilder.Chair(2), new[] { new Color(0.8f, 0.3f, 0.3f), metal, new Color(0.95f, 0.8f, 0.4f) }, 18),
             (PropMeshBuilder.ToolTable(), new[] { new Color(0.75f, 0.5f, 0.3f), metal }, 12),

@@ -36,6 +36,9 @@ public static class HeadSurface
     private const int BigEars = 0, DoubleChin = 1, HookedNose = 2, Round = 3, Long = 4, WideJaw = 5, Chubby = 6, PointyChin = 7, BigNose = 8;
     private const int EyesClosed = 9, Smile = 10, Surprised = 11, Angry = 12, NoseMiddle = 13, FirstPiercing = 14;
 
+    /// <summary>How far a fully stretched piercing place lifts out of the skin, and how far (in radians across the skin) it is drawn sideways.</summary>
+    public const float PiercingRise = 0.55f, PiercingSlide = 0.08f;
+
     /// <summary>The skin point for the direction (θ, φ) under a pose.</summary>
     public static Vector3 Point(float theta, float phi, HeadPose pose)
     {
@@ -126,10 +129,15 @@ public static class HeadSurface
 
         r += Ear(theta, phi, EarRight, pose[BigEars]) + Ear(theta, phi, EarLeft, pose[BigEars]);
 
+        // A pulled piercing draws the skin into a cone whose tip leans the way it is pulled, where
+        // the skin under the ring has slid to (see Slide).
         for (var i = 0; i < PiercingPlaces.Length; i++)
         {
             var w = pose[FirstPiercing + i];
-            if (w > 0) r += 0.55f * w * Tent(theta, phi, PiercingPlaces[i].angles, 0.16f);
+            if (w <= 0) continue;
+            var p = PiercingPlaces[i];
+            var tip = p.angles + new Vector2(p.direction * PiercingSlide / MathF.Cos(p.angles.Y), 0f);
+            r += PiercingRise * w * Tent(theta, phi, tip, 0.15f);
         }
         return r;
     }
@@ -226,7 +234,7 @@ public static class HeadSurface
         for (var i = 0; i < PiercingPlaces.Length; i++)
         {
             var w = pose[FirstPiercing + i];
-            if (w > 0) dTheta -= PiercingPlaces[i].direction * 0.06f * w * Bell(theta, phi, PiercingPlaces[i].angles, 0.14f, 0.14f);
+            if (w > 0) dTheta -= PiercingPlaces[i].direction * PiercingSlide / MathF.Cos(PiercingPlaces[i].angles.Y) * w * Bell(theta, phi, PiercingPlaces[i].angles, 0.13f, 0.13f);
         }
         // Each term above names where the skin under it should go; a vertex shows the skin it samples, so it samples the other way.
         return (theta - dTheta, phi - dPhi);

@@ -18,13 +18,13 @@ public static class PiercingMeshBuilder
     public const float PlaceScale = 0.55f;
 
     /// <summary>The hoop's radius and its metal's thickness.</summary>
-    public const float RingRadius = 0.4f, RingThickness = 0.065f;
+    public const float RingRadius = 0.46f, RingThickness = 0.07f;
 
     /// <summary>How far the hoop's centre stands out of the skin: a little more than half of it shows.</summary>
-    public const float RingLift = 0.14f;
+    public const float RingLift = 0.2f;
 
     /// <summary>How far the hoop's plane turns about y from straight out of the skin, in radians.</summary>
-    public const float RingTurn = 0.9f;
+    public const float RingTurn = 1.0f;
 
     /// <summary>Where the pliers' jaws take hold: the bead, the hoop's outermost point.</summary>
     public static readonly Vector3 GripPoint = Outermost();
@@ -80,14 +80,14 @@ public static class PiercingMeshBuilder
     /// A polished-metal look painted round the metal's cross-section (v runs round the hoop's tube):
     /// a sharp white streak and a fainter one on the bright side, a dark band on the far side, tinted
     /// with <paramref name="tint"/>. The high contrast along the tube reads as polished metal under
-    /// any light. <paramref name="aroundU"/> paints round u instead, for tubes, whose u runs round them.
+    /// any light.
     /// </summary>
-    public static Texture2D Polish(string name, Color tint, bool aroundU) => TexturePainter.Paint(aroundU ? 64 : 4, aroundU ? 4 : 64, (u, v) =>
+    public static Texture2D Polish(string name, Color tint) => TexturePainter.Paint(4, 64, (_, v) =>
     {
-        var a = (aroundU ? u : v) * MathF.Tau;
+        var a = v * MathF.Tau;
         var streak = MathF.Pow(MathF.Max(0f, MathF.Cos(a - 0.7f)), 40f) + 0.45f * MathF.Pow(MathF.Max(0f, MathF.Cos(a + 1.3f)), 30f);
         var dark = MathF.Pow(MathF.Max(0f, MathF.Cos(a - 2.5f)), 4f);
-        var level = 0.62f + 0.38f * MathF.Cos(a - 0.4f) - 0.35f * dark;
+        var level = 0.95f + 0.2f * MathF.Cos(a - 0.4f) - 0.25f * dark;
         var c = tint * level;
         c = TexturePainter.Mix(c, white, MathF.Min(1f, streak) * 0.9f);
         return c.WithAlpha(1f);

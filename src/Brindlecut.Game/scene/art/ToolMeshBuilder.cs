@@ -98,14 +98,6 @@ public static class ToolMeshBuilder
         return b.ToMesh("NoseWaxStick", 3);
     }
 
-    /// <summary>One half of the pliers (side −1 or +1), hinged at the origin: jaw along +z, handle along −z.</summary>
-    public static Mesh PliersHalf(int side)
-    {
-        var b = new MeshBuilder();
-        b.AddSurface(1, 6, 6, Shapes.Tube(Shapes.Line(new Vector3(side * 0.06f, 0, 0), new Vector3(side * 0.04f, 0, 1.1f)), Shapes.Tapered(0.13f, 0.06f, 0.1f), Vector3.UnitX, 0.6f));
-        b.AddSurface(0, 8, 10, Shapes.Tube(Shapes.Curve(new Vector3(side * 0.05f, 0, -0.2f), new Vector3(side * 0.2f, 0, -1.2f), new Vector3(side * 0.45f, 0, -2.5f)), Shapes.Capped(0.17f, 0.08f), Vector3.UnitX));
-        b.AddSurface(1, 8, 4, Shapes.Blob(Vector3.Zero, new Vector3(0.15f, 0.1f, 0.15f), 1f));
-        return b.ToMesh(side < 0 ? "PliersHalfA" : "PliersHalfB", 2);
     }
 
     /// <summary>

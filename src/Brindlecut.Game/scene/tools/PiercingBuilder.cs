@@ -16,8 +16,12 @@ public static class PiercingBuilder
     /// <summary>The pliers' grip colour.</summary>
     public static readonly Color GripColor = new(0.16f, 0.62f, 0.66f, 1f);
 
-    /// <summary>How far the pull leans from straight out of the skin towards the place's pulling side.</summary>
-    public const float PullLean = 0.35f;
+    /// <summary>
+    /// How far the pull leans from straight out of the skin towards the place's pulling side (across
+    /// per unit out): the stretched skin's tip rises 0.55 and slides about 0.28 across, so the ring
+    /// comes out along the cone it draws.
+    /// </summary>
+    public const float PullLean = 0.5f;
 
     /// <summary>Jaws wide open, and closed on the ring's bead, in degrees either side.</summary>
     public const float JawsOpen = 18f, JawsShut = 5.5f;
@@ -46,8 +50,8 @@ public static class PiercingBuilder
         tool.eyebrowblendShapeSyncposition = new Vector3(0.3f, 0.05f, 0f);
         tool.eyebrowblendShapeSyncscale = new Vector3(1f, 1f, 1.2f);
 
-        var silver = new Material(ShaderKind.Lit, Material.BaseColor, "RingSilver") { color = Color.white, mainTexture = ArtLibrary.Get("polish-silver", () => Polish("polish-silver", Steel, false)) };
-        var gold = new Material(ShaderKind.Lit, Material.BaseColor, "RingGold") { color = Color.white, mainTexture = ArtLibrary.Get("polish-gold", () => Polish("polish-gold", Gold, false)) };
+        var silver = new Material(ShaderKind.Lit, Material.BaseColor, "RingSilver") { color = Color.white, mainTexture = ArtLibrary.Get("polish-silver", () => Polish("polish-silver", Steel)) };
+        var gold = new Material(ShaderKind.Lit, Material.BaseColor, "RingGold") { color = Color.white, mainTexture = ArtLibrary.Get("polish-gold", () => Polish("polish-gold", Gold)) };
         tool.ringMaterials = [[silver, silver], [gold, gold]];
 
         tool.piercingObject = Template(go.transform, silver);
@@ -99,7 +103,7 @@ public static class PiercingBuilder
         piercing.plierRotatorTransform = rotator;
 
         var pliers = ToolsBuilder.Child(rotator, "Pliers");
-        var steel = new Material(ShaderKind.Lit, Material.BaseColor, "PliersSteel") { color = Color.white, mainTexture = ArtLibrary.Get("polish-steel", () => Polish("polish-steel", Steel, true)) };
+        var steel = new Material(ShaderKind.Lit, Material.BaseColor, "PliersSteel") { color = Steel };
         var grip = new Material(ShaderKind.Lit, Material.BaseColor, "PliersGrip") { color = GripColor };
         foreach (var side in new[] { -1, 1 })
         {
