@@ -98,8 +98,6 @@ public static class ToolMeshBuilder
         return b.ToMesh("NoseWaxStick", 3);
     }
 
-    }
-
     /// <summary>
     /// One hair strand for drawing by the thousand: a slim three-sided spike rooted at the origin and
     /// growing along −z (a placed strand's +z points into the skin). It tapers to a point, so three
