@@ -57,10 +57,10 @@ public static class InterfaceBuilder
         var pad = root.AddComponent<GamepadControl>();
         pad.focus = focus;
         // A white disc with a dark rim and an orange centre: plain on skin, hair and cream panels alike.
-        var cursor = UiKit.Rect("GamepadPointer", root.transform, new Vector2(76f, 76f)).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiKit.Rounded("Rim", cursor.transform, UiStyle.Cocoa.WithAlpha(0.75f), 38f);
-        UiKit.Rounded("Disc", cursor.transform, UiStyle.White.WithAlpha(0.9f), 32f).rectTransform.Stretch(6f, 6f, 6f, 6f);
-        UiKit.Rounded("Centre", cursor.transform, UiStyle.Orange, 14f).rectTransform.Stretch(24f, 24f, 24f, 24f);
+        var cursor = UiKit.Rect("GamepadPointer", root.transform, new Vector2(92f, 92f)).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiKit.Rounded("Rim", cursor.transform, UiStyle.Cocoa.WithAlpha(0.75f), 46f);
+        UiKit.Rounded("Disc", cursor.transform, UiStyle.White.WithAlpha(0.9f), 39f).rectTransform.Stretch(7f, 7f, 7f, 7f);
+        UiKit.Rounded("Centre", cursor.transform, UiStyle.Orange, 16f).rectTransform.Stretch(30f, 30f, 30f, 30f);
         cursor.gameObject.SetActive(false);
         pad.cursor = cursor;
     }
