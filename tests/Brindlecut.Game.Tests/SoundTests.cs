@@ -50,10 +50,14 @@ public class SoundTests
         { "piercing hurts", "customer-wince", false },
         { "piercing out", "ring-ping", false },
         { "piercing relief", "customer-relief", false },
+        { "pimple squeezed", "pimple-squeeze", false },
+        { "pimple hurts", "customer-wince", false },
+        { "pimple pops", "pimple-pop", false },
+        { "pimple relief", "customer-relief", false },
     };
 
     // The skin-care tools' actions, each heard by working that tool on a level of one spot.
-    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing)];
+    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple)];
 
     private static bool Autoplayed(string action) => action is "razor held" or "stars shown" or "menu shows";
 
