@@ -29,6 +29,9 @@ public sealed class EquipmentManager : Component
     /// <summary>The nose-wax remover.</summary>
     public NoseWaxRemover? noseWaxRemover;
 
+    /// <summary>The wax strip.</summary>
+    public WaxRemover? waxRemover;
+
     /// <summary>
     /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
     /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.

@@ -96,6 +96,10 @@ public static class ToolKinds
         },
         SpotRow(ToolType.Wax, 5, "Wax Strip", Waxes, "waxIndexes", "wax", HeadLayout.WaxPlaces) with
         {
+            // The strips take the hairs the brows' mask grows under them.
+            needed = l => l.waxIndexes is { Count: > 0 } && l.eyebrowTexture is not null,
+            build = WaxBuilder.Build,
+            player = () => new GesturePlayer(),
             icon = ToolIcons.WaxStrip,
             sheetTurn = -15f,
             sheetDress = ToolSheet.WaxStrip,

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
+
+namespace Brindlecut.Game;
+
+/// <summary>
+/// The wax strip tool: a mint paper strip on amber wax for each brow, a sparkle on the brows when
+/// the last strip is off, and its sounds made in code: a soft pat as the strip is pressed on and a
+/// bright tearing rip as it comes off.
+/// </summary>
+public static class WaxBuilder
+{
+    private const int Rate = 22050;
+
+    public static readonly Color Paper = new(0.86f, 0.96f, 0.93f, 1f), Amber = new(0.96f, 0.64f, 0.2f, 1f);
+
+    public static Equipment Build(ToolBuildContext c)
+    {
+        var (go, wax) = SkinCareBuilder.Body<WaxRemover>(c, ToolType.Wax, "WaxRemover");
+        wax.anchors = c.anchors;
+        wax.waxObject = StripTemplate();
+        wax.sound = go.AddComponent<AudioSource>();
+        wax.pressClip = PressClip();
+        wax.ripClip = RipClip();
+        wax.shineParticleEffect = ToolsBuilder.Shine(c.anchors.eyeBrowPivot ?? c.pivot, "WaxShine");
+        c.tools.waxRemover = wax;
+        return wax;
+    }
+
+    /// <summary>The strip's template: the strip's root on its place, the moving body with the renderer (off until the strip is current).</summary>
+    public static GameObject StripTemplate()
+    {
+        var root = GameObject.Template("WaxStrip");
+        var strip = root.AddComponent<Wax>();
+        var body = ToolsBuilder.Child(root.transform, "StripBody");
+        var renderer = body.gameObject.AddComponent<MeshRenderer>();
+        renderer.mesh = ArtLibrary.Get("wax-strip", () => WaxStripMesh.Build().mesh);
+        strip.paperMaterial = new Material(ShaderKind.Lit, Material.BaseColor, "WaxPaper") { color = Paper };
+        strip.waxMaterial = new Material(ShaderKind.Lit, Material.BaseColor, "Wax") { color = Amber };
+        renderer.sharedMaterials = [strip.paperMaterial, strip.waxMaterial];
+        renderer.enabled = false;
+        strip.meshRenderer = renderer;
+        strip.topJoint = body;
+        return root;
+    }
+
+    /// <summary>A soft, slightly sticky pat: a low thump under a short hush of muffled noise.</summary>
+    public static AudioClip PressClip()
+    {
+        var s = new float[(int)(Rate * 0.28f)];
+        var noise = new Noise(17);
+        var low = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            low += (noise.Next() - low) * 0.08f;
+            var thump = MathF.Sin(MathF.Tau * (95f - 40f * t) * t) * MathF.Exp(-t * 22f);
+            var hush = low * 3.2f * MathF.Exp(-t * 14f);
+            s[i] = Attack(t) * (0.55f * thump + 0.5f * hush);
+        }
+        return AudioClip.Create("wax-press", s, Rate);
+    }
+
+    /// <summary>The rip: a burst of tearing noise that brightens as it goes, with crackles of the wax letting go.</summary>
+    public static AudioClip RipClip()
+    {
+        var s = new float[(int)(Rate * 0.42f)];
+        var noise = new Noise(29);
+        float low = 0f, prev = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var n = noise.Next();
+            // A filter that opens over the rip: a dull start, a sharp bright tear at the end.
+            var open = 0.1f + 0.75f * MathF.Min(1f, t / 0.22f);
+            low += (n - low) * open;
+            var tear = low - 0.6f * prev;
+            prev = low;
+            var crackle = noise.Next() > 0.93f ? noise.Next() * 0.9f : 0f;
+            var swell = MathF.Min(1f, t / 0.04f) * MathF.Exp(-MathF.Max(0f, t - 0.2f) * 16f);
+            s[i] = Attack(t) * swell * (0.7f * tear + 0.35f * crackle);
+        }
+        return AudioClip.Create("wax-rip", s, Rate);
+    }
+
+    private static float Attack(float t) => MathF.Min(1f, t * 400f);
+
+    // The clips' own noise, so making them never touches the game's random numbers.
+    private struct Noise(uint seed)
+    {
+        private uint state = seed;
+
+        public float Next()
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return state / (float)uint.MaxValue * 2f - 1f;
+        }
+    }
+}
