@@ -30,7 +30,7 @@ public sealed class WaxRemover : SkinCareTool
     public string state = "";
 
     /// <summary>[0] the paper before it is pressed on and after it comes off; [1] while it is stuck on.</summary>
-    public Color[] waxProgressColors = [new(0.86f, 0.96f, 0.93f, 1f), new(0.98f, 0.8f, 0.5f, 1f)];
+    public Color[] waxProgressColors = [new(0.55f, 0.8f, 0.74f, 1f), new(0.66f, 0.5f, 0.36f, 1f)];
 
     /// <summary>Every brow hair placed this level (those of strips already gone are destroyed with them).</summary>
     public List<Transform> hairs = [];

@@ -13,7 +13,7 @@ public static class WaxBuilder
 {
     private const int Rate = 22050;
 
-    public static readonly Color Paper = new(0.86f, 0.96f, 0.93f, 1f), Amber = new(0.96f, 0.64f, 0.2f, 1f);
+    public static readonly Color Paper = new(0.55f, 0.8f, 0.74f, 1f), Amber = new(0.96f, 0.64f, 0.2f, 1f);
 
     public static Equipment Build(ToolBuildContext c)
     {
@@ -36,13 +36,42 @@ public static class WaxBuilder
         var body = ToolsBuilder.Child(root.transform, "StripBody");
         var renderer = body.gameObject.AddComponent<MeshRenderer>();
         renderer.mesh = ArtLibrary.Get("wax-strip", () => WaxStripMesh.Build().mesh);
-        strip.paperMaterial = new Material(ShaderKind.Lit, Material.BaseColor, "WaxPaper") { color = Paper };
+        strip.paperMaterial = new Material(ShaderKind.Lit, Material.BaseColor, "WaxPaper") { color = Paper, mainTexture = PaperTexture() };
         strip.waxMaterial = new Material(ShaderKind.Lit, Material.BaseColor, "Wax") { color = Amber };
         renderer.sharedMaterials = [strip.paperMaterial, strip.waxMaterial];
         renderer.enabled = false;
         strip.meshRenderer = renderer;
         strip.topJoint = body;
         return root;
+    }
+
+    /// <summary>
+    /// The paper's weave: fine soft ribs across it and a dashed stitch line round the edge, near
+    /// white so the paper's colour shows through.
+    /// </summary>
+    public static Texture2D PaperTexture()
+    {
+        const int w = 160, h = 64;
+        var t = new Texture2D(w, h);
+        var pixels = new Color[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var u = x / (float)(w - 1);
+                var v = y / (float)(h - 1);
+                var rib = 0.955f + 0.045f * MathF.Sin((x + y * 0.5f) * 0.9f);
+                // The stitches run 9% in from the edge, a dash every few texels.
+                var edge = MathF.Min(MathF.Min(u, 1f - u) * 2.5f, MathF.Min(v, 1f - v));
+                var onLine = MathF.Abs(edge - 0.1f) < 0.018f;
+                var dash = ((x + y) / 5) % 2 == 0;
+                var shade = onLine && dash ? 0.8f : rib;
+                pixels[x + y * w] = new Color(shade, shade, shade, 1f);
+            }
+        }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
     }
 
     /// <summary>A soft, slightly sticky pat: a low thump under a short hush of muffled noise.</summary>
