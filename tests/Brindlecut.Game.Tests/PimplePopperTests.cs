@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlecut.Engine;
+using Brindlecut.Game.Scene.Art;
 
 namespace Brindlecut.Game.Tests;
 
@@ -157,6 +158,29 @@ public class PimplePopperTests
             Assert.True(f.RunUntil(() => tools.equipmentIndex == 1, 5f));
             Assert.Empty(tool.pimples);
             Assert.Equal(1, tool.selfFinished);
+        }
+    }
+
+    [Theory]
+    [InlineData("Face.ChubbyCheeks", 2)]
+    [InlineData("Face.PointyChin", 5)]
+    [InlineData("Face.BigNose", 4)]
+    [InlineData("BS.Surprised", 0)]   // a pain face moves it too
+    public void APimpleStaysOnTheSkinAsTheFacesShapesMoveIt(string shape, int index)
+    {
+        var (f, tool) = Ready(index);
+        using (f)
+        {
+            var face = f.game.manager.currentCharacter!.faceRenderer!;
+            var head = tool.places[index].parent!;
+            var spot = HeadLayout.PimplePlaces[index];
+            var k = Array.IndexOf(HeadLayout.BlendShapeNames, shape);
+            for (var i = 0; i < HeadLayout.BlendShapeNames.Length; i++) face.SetBlendShapeWeight(i, i == k ? 100f : 0f);
+            f.world.Step(1f / 60f);
+
+            var skin = HeadSurface.Point(spot.X, spot.Y, HeadPose.Only(k));
+            var at = head.InverseTransformPoint(tool.currentPimple!.transform.position);
+            Assert.Equal(SkinCareBuilder.Lift, Vector3.Distance(skin, at), 3);
         }
     }
 }
