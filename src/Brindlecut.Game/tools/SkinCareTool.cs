@@ -141,7 +141,7 @@ public abstract class SkinCareTool : Equipment
         yield return RotateToNextRoutine(target.transform.position, settings.cameraDistance);
         manager.TapticMedium();
         currentTutorialDirection = settings.hint;
-        PrepareTarget(target);
+        yield return PrepareTargetRoutine(target);
         UIManager.Instance.tutorialHand?.HandImageEnable(currentTutorialDirection);
         progress = 0f;
         var ui = UIManager.Instance;
@@ -152,6 +152,13 @@ public abstract class SkinCareTool : Equipment
 
     /// <summary>Readies the current target once the camera is there (show it, light it up, set the first direction).</summary>
     protected virtual void PrepareTarget(GameObject target) { }
+
+    /// <summary>The same with waits: the hint and the drags come when it ends (the pliers close on the ring first). The base calls <see cref="PrepareTarget"/>.</summary>
+    protected virtual IEnumerator PrepareTargetRoutine(GameObject target)
+    {
+        PrepareTarget(target);
+        yield break;
+    }
 
     // ---- Gesture
 
