@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Brindlecut.Engine;
-using Brindlecut.Game.Scene.Art;
 
 namespace Brindlecut.Game;
 
@@ -24,9 +23,6 @@ public sealed class PiercingRemover : SkinCareTool
 
         /// <summary>Where a piercing sits: its −z looks out of the skin.</summary>
         public Transform? piercingPosition;
-
-        /// <summary>The place's direction on the head (θ, φ), so a piercing sits on the skin whatever the face's build.</summary>
-        public Vector2 angles;
     }
 
     private static readonly SkinCareSettings Pliers = new()
@@ -68,6 +64,9 @@ public sealed class PiercingRemover : SkinCareTool
 
     public AudioClip? clampClip, pingClip, reliefClip;
 
+    /// <summary>Seconds into the hold clip when the jaws meet on the ring.</summary>
+    public const float JawsMeet = 0.36f;
+
     // Seconds the pull's creak keeps going after the last pulling step; a pause in the drag lets it fade.
     private const float PullSoundHold = 0.12f;
     [NonSerialized] private float pullSoundLeft;
@@ -79,7 +78,6 @@ public sealed class PiercingRemover : SkinCareTool
     protected override GameObject? PlaceTarget(Transform place, int index)
     {
         var detail = Detail(index);
-        if (detail is not null) SitOnSkin(place, detail.angles);
         if (base.PlaceTarget(place, index) is not { } copy) return null;
         var piercing = copy.GetComponent<Piercing>()!;
         piercing.index = index;
@@ -100,17 +98,20 @@ public sealed class PiercingRemover : SkinCareTool
         return Rotation.LookRotation(-handle, Vector3.UnitY);
     }
 
-    protected override void PrepareTarget(GameObject target)
+    protected override IEnumerator PrepareTargetRoutine(GameObject target)
     {
-        if (target.GetComponent<Piercing>() is not { } p) return;
+        if (target.GetComponent<Piercing>() is not { } p) yield break;
         winced = false;
         if ((uint)p.index < (uint)tutorialDirections.Length) currentTutorialDirection = tutorialDirections[p.index];
-        if (p.plierAnimator is { } pliers)
-        {
-            pliers.gameObject.SetActive(true);
-            pliers.Play("PlierHoldAnimation");
-        }
+        if (p.plierAnimator is not { } pliers) yield break;
+        // The pliers come in and close on the ring, with a snap as the jaws meet, before the hand shows the pull.
+        pliers.gameObject.SetActive(true);
+        pliers.Play("PlierHoldAnimation");
+        var hold = pliers.Duration("PlierHoldAnimation");
+        var snap = MathF.Min(JawsMeet, hold);
+        yield return new WaitForSeconds(snap);
         if (sounds) sounds!.PlayOneShot(clampClip, 0.8f);
+        yield return new WaitForSeconds(hold - snap);
     }
 
     protected override void Gesture(Vector2 delta) => PullPiercing(-sensitivity * delta);
@@ -252,13 +253,4 @@ public sealed class PiercingRemover : SkinCareTool
         return brow ? brow : null;
     }
 
-    // Moves a place onto the skin of the customer's face as built (the face shapes move the skin).
-    private void SitOnSkin(Transform place, Vector2 angles)
-    {
-        var face = Manager.Instance?.currentCharacter?.faceRenderer;
-        if (!face) return;
-        var pose = new HeadPose();
-        for (var k = 0; k < HeadLayout.FaceShapes.Length; k++) pose.amounts[k] = Math.Clamp(face!.GetBlendShapeWeight(k), 0f, 100f) / 100f;
-        place.localPosition = HeadSurface.Point(angles.X, angles.Y, pose);
-    }
 }

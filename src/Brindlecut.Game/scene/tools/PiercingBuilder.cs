@@ -38,12 +38,12 @@ public static class PiercingBuilder
             tool.tutorialDirections[i] = new Vector3(-535f * places[i].direction, 0f, 0f);
             if (i >= tool.places.Length) continue;
             Orient(tool.places[i], places[i]);
+            tool.places[i] = Seat(tool.places[i], places[i], c.anchors.customer.faceRenderer);
             tool.piercingDetails[i] = new PiercingRemover.PiercingRemoveData
             {
                 blendShapeName = places[i].blendShapeName,
                 direction = places[i].direction,
                 piercingPosition = tool.places[i],
-                angles = places[i].angles,
             };
         }
         // A pulled brow rises with the tented skin and stretches along its length (the parent's z).
@@ -81,6 +81,23 @@ public static class PiercingBuilder
         place.localPosition = HeadSurface.Point(theta, phi, HeadPose.Neutral);
         place.localRotation = Rotation.LookRotation(-outwards, Vector3.UnitY);
         place.localScale = new Vector3(PlaceScale);
+    }
+
+    /// <summary>
+    /// A seat under a place that keeps a piercing on the skin as the customer's face shapes and
+    /// expressions move it (a round face, a wince). The piercing stretches are left out: the pull
+    /// itself slides the piercing out with the skin it stretches.
+    /// </summary>
+    public static Transform Seat(Transform place, HeadLayout.PiercingPlace p, SkinnedMeshRenderer? face)
+    {
+        var seat = ToolsBuilder.Child(place, place.name + "Seat");
+        var follower = seat.gameObject.AddComponent<SkinFollower>();
+        follower.face = face;
+        var offsets = SkinFollower.Offsets(p.angles, place.localRotation);
+        var firstStretch = HeadLayout.FaceShapes.Length + HeadLayout.Expressions.Length;
+        for (var k = 0; k < offsets.Length; k++) offsets[k] = k >= firstStretch ? Vector3.Zero : offsets[k] / PlaceScale;
+        follower.offsets = offsets;
+        return seat;
     }
 
     /// <summary>The piercing template: the ring, and the pliers (hidden) on a mount at the ring's bead.</summary>
