@@ -162,6 +162,7 @@ public sealed class AutoPlayer : Component
             {
                 playing?.Lift(this);
                 playing = null;
+                strategy.Prepare(tool);
                 return;
             }
             if (Time.time - currentSince < giveUpAfter)

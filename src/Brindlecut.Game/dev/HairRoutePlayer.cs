@@ -52,6 +52,12 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerSecond = 1
         Array.Clear(tried);
     }
 
+    /// <summary>Sizes the route grid while the tool sets itself up, so the first plan in play allocates nothing.</summary>
+    public void Prepare(Equipment tool)
+    {
+        if (tool is HairTool hair) SizeGrid(hair.data);
+    }
+
     public void Play(Equipment tool, AutoPlayer player)
     {
         if (tool is not HairTool hair || !hair.shaverTouch || !hair.shaverTouch!.gameObject.activeInHierarchy || hair.pivotPoint is null) return;
@@ -112,22 +118,26 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerSecond = 1
 
     private Vector2 Angles(int cell) => new(yMin + cell % cols * Cell, zMin + cell / cols * Cell);
 
-    private void Plan(HairTool shaver)
+    private void SizeGrid(HairData data)
     {
-        var data = shaver.data;
         yMin = data.horizontalMoveLimitation.X;
         zMin = data.verticalMoveLimitation.X;
         cols = (int)((data.horizontalMoveLimitation.Y - yMin) / Cell) + 1;
         rows = (int)((data.verticalMoveLimitation.Y - zMin) / Cell) + 1;
         var n = cols * rows;
-        if (gain.Length != n)
-        {
-            gain = new int[n];
-            cost = new int[n];
-            dist = new float[n];
-            previous = new int[n];
-            tried = new bool[n];
-        }
+        if (gain.Length == n) return;
+        gain = new int[n];
+        cost = new int[n];
+        dist = new float[n];
+        previous = new int[n];
+        tried = new bool[n];
+        // The search's queue gets its working room now too.
+        queue.EnsureCapacity(n);
+    }
+
+    private void Plan(HairTool shaver)
+    {
+        SizeGrid(shaver.data);
         Array.Clear(gain);
         Array.Clear(cost);
         var frame = shaver.pivotPoint!.parent!;

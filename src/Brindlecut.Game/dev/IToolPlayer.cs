@@ -11,4 +11,7 @@ public interface IToolPlayer
 
     /// <summary>The tool stopped or changed: let go of the pointer if it is held and forget the plan.</summary>
     void Lift(AutoPlayer player);
+
+    /// <summary>Called every frame while <paramref name="tool"/> is current but takes no drags yet (it is setting itself up): make ready what play will need.</summary>
+    void Prepare(Equipment tool) { }
 }
