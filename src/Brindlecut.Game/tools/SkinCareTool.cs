@@ -94,7 +94,10 @@ public abstract class SkinCareTool : Equipment
     /// <summary>Whether the level gives the tool work beyond its index list (the wax needs the brows' mask too).</summary>
     protected virtual bool HasWork(LevelObject level) => true;
 
-    /// <summary>Copies the template under <paramref name="place"/> (at its origin, unturned, when the kind resets); null places nothing.</summary>
+    /// <summary>
+    /// Copies the template under <paramref name="place"/>; when the kind resets, the copy sits at the
+    /// place's origin, unturned, and follows the skin as the face's shapes move it. Null places nothing.
+    /// </summary>
     protected virtual GameObject? PlaceTarget(Transform place, int index)
     {
         if (targetTemplate is not { } template || !template)
@@ -108,6 +111,9 @@ public abstract class SkinCareTool : Equipment
             copy.transform.localPosition = Vector3.Zero;
             copy.transform.localEulerAngles = Vector3.Zero;
             copy.transform.localScale = Vector3.One;
+            // The place lies on the neutral face; the look's build and the pain faces move the skin.
+            var spots = ToolKinds.Of(toolType).spots;
+            if ((uint)index < (uint)spots.Count) SkinFollower.Attach(copy, place, spots[index], Manager.Instance?.currentCharacter?.faceRenderer);
         }
         copy.SetActive(true);
         return copy;
