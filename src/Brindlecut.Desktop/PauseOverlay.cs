@@ -42,9 +42,11 @@ public sealed class PauseOverlay
         if (focus >= 0)
         {
             var r = focus == 0 ? resume : focus == 1 ? settings : quit;
-            var m = 8 * scale;
-            Raylib.DrawRectangleRounded(new Rectangle(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 6 * scale + 2 * m), 0.55f, 12, Gold);
-            Raylib.DrawRectangleRounded(new Rectangle(r.X - m / 2, r.Y - m / 2, r.Width + m, r.Height + 6 * scale + m), 0.55f, 12, Cream);
+            // A gold band round the button, a little cream between them.
+            var m = 12 * scale;
+            var gap = 4 * scale;
+            Raylib.DrawRectangleRounded(new Rectangle(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 6 * scale + 2 * m), 0.6f, 12, Gold);
+            Raylib.DrawRectangleRounded(new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 6 * scale + 2 * gap), 0.55f, 12, Cream);
             if (press) clicked = (Choice)(focus + 1);
         }
         if (Button(fonts, resume, IconCodepoints.Glyph("play_arrow") + " Resume", Teal, scale, releasedAt)) clicked = Choice.Resume;
