@@ -27,6 +27,18 @@ public class SoundTests
 
         public bool Played(string clip) => Lines().Any(l => l.clip == clip);
 
+        /// <summary>The lines logged since <see cref="Settle"/>.</summary>
+        public IEnumerable<(string clip, bool looping)> Since() => Lines().Skip(settled);
+
+        private int settled;
+
+        /// <summary>Lets the start-up's own panels show, then forgets what they played.</summary>
+        public void Settle()
+        {
+            fx.Run(1f);
+            settled = Lines().Count;
+        }
+
         public void Dispose() => fx.Dispose();
     }
 
@@ -39,6 +51,11 @@ public class SoundTests
         { "razor held", "razor-buzz", true },
         { "button pressed", "button", false },
         { "panel opens", "panel-open", false },
+        { "tip jar shows", "panel-open", false },
+        { "gift box shows", "panel-open", false },
+        { "shop opens", "panel-open", false },
+        { "upgrades open", "panel-open", false },
+        { "ad card shows", "panel-open", false },
         { "coins counted", "coins", false },
         { "tool unlocked", "tool-unlock", false },
         { "customer pleased", "customer-cheer", false },
@@ -90,6 +107,31 @@ public class SoundTests
                 break;
             case "panel opens":
                 h.fx.world.FindObjectOfType<SettingsPanel>()!.Open();
+                break;
+            case "tip jar shows":
+                h.Settle();
+                h.fx.game.ui.tipJar!.Open();
+                break;
+            case "gift box shows":
+                h.Settle();
+                h.fx.game.ui.giftBox!.gameObject.SetActive(true);
+                break;
+            case "shop opens":
+                h.Settle();
+                ShopManager.Instance.OpenShop();
+                h.fx.Run(3f);
+                break;
+            case "upgrades open":
+                h.Settle();
+                UpgradeManager.Instance.OpenUpgradePanel();
+                h.fx.Run(3f);
+                break;
+            case "ad card shows":
+                Assert.True(h.fx.RunUntil(() => AdsManager.Instance.IsRewardedAvailable, 30f));
+                h.Settle();
+                // The ads' spacing already served.
+                AdsManager.Instance.lastAdShowTime = Time.time - AdsManager.Instance.adFrequency;
+                AdsManager.Instance.ShowRewarded(AdFrom.TipJar);
                 break;
             case "coins counted":
                 MoneyManager.Instance.IncreaseMoney(25, null);
@@ -151,7 +193,7 @@ public class SoundTests
     {
         using var h = new Heard(autoplay: Autoplayed(action));
         Perform(h, action);
-        Assert.Contains((clip, looping), h.Lines());
+        Assert.Contains((clip, looping), h.Since());
     }
 
     [Fact]

@@ -181,6 +181,7 @@ public static class ShopScreenBuilder
         surface.color = Color.clear;
         surface.raycastTarget = true;
         var panel = root.gameObject.AddComponent<ShopPanel>();
+        root.gameObject.AddComponent<PanelSound>();
         shop.shopPanel = panel;
 
         var labels = UiKit.Fill("FloatingLabels", root.transform);

@@ -59,6 +59,7 @@ public static class UpgradeScreenBuilder
             manager.upgradeItemUi.Add(Card(grid.transform, ladders[i].type, at));
         }
         panel.gameObject.SetActive(false);
+        panel.gameObject.AddComponent<PanelSound>();
 
         if (game.ui.tapToPlayPanel?.transform.Find("ScreenButtons") is { } row)
         {

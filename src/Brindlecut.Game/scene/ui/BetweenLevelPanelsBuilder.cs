@@ -76,6 +76,7 @@ internal static class BetweenLevelPanelsBuilder
         // Built hidden: a panel does its work when it is shown.
         root.gameObject.SetActive(false);
         root.gameObject.AddComponent<Image>().color = UiStyle.Dim;
+        root.gameObject.AddComponent<PanelSound>();
         var card = UiKit.Card("Card", root.transform, CardSize, UiStyle.Cream);
         return (root.gameObject, card.transform);
     }

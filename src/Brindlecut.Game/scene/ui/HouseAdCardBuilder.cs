@@ -69,6 +69,7 @@ internal static class HouseAdCardBuilder
         ad.closeButton = close;
 
         root.gameObject.SetActive(false);
+        root.gameObject.AddComponent<PanelSound>();
         return ad;
     }
 
