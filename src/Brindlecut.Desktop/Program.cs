@@ -145,6 +145,8 @@ public static class Program
                 LookBook.Build(world, sheet!, seed);
                 return null;
             default:
+                // The shared art is painted and decoded on the other cores while this thread loads content and builds the scene.
+                Game.Scene.Art.ArtLibrary.WarmUp();
                 var game = GameSession.Build(world, options);
                 if (options.view is { } view) RoomView.Show(game, view);
                 return game;

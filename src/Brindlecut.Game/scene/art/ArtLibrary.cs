@@ -9,23 +9,67 @@ namespace Brindlecut.Game.Scene.Art;
 /// </summary>
 public static class ArtLibrary
 {
-    private static readonly Dictionary<string, object> cache = new();
+    private static readonly Dictionary<string, Lazy<object>> cache = new();
     private static readonly object gate = new();
 
-    /// <summary>The cached result of <paramref name="build"/> under <paramref name="key"/>, building it the first time.</summary>
+    /// <summary>
+    /// The cached result of <paramref name="build"/> under <paramref name="key"/>, building it the first
+    /// time; a caller that asks while another thread builds it waits for that one instead of building it twice.
+    /// </summary>
     public static T Get<T>(string key, Func<T> build) where T : class
     {
+        Lazy<object>? entry;
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var found)) return (T)found;
+            if (!cache.TryGetValue(key, out entry))
+            {
+                entry = new Lazy<object>(() => build(), LazyThreadSafetyMode.ExecutionAndPublication);
+                cache[key] = entry;
+            }
         }
-        var made = build();
-        lock (gate)
+        try
         {
-            if (cache.TryGetValue(key, out var raced)) return (T)raced;
-            cache[key] = made;
-            return made;
+            return (T)entry.Value;
         }
+        catch
+        {
+            // A build that failed is not kept: the next caller tries again.
+            lock (gate)
+            {
+                if (cache.TryGetValue(key, out var kept) && ReferenceEquals(kept, entry)) cache.Remove(key);
+            }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Builds the art every game needs at start-up (pictures, tool icons, panel art, head meshes) on
+    /// worker threads, so the scene build finds it made, or waits for the piece it needs first.
+    /// </summary>
+    public static Task WarmUp()
+    {
+        var jobs = new List<Action>
+        {
+            () => _ = Head, () => _ = Eye, () => _ = SkinShell,
+            () => _ = PanelArt.GiftBoxClosed, () => _ = PanelArt.GiftBoxOpened, () => _ = PanelArt.TipJar,
+            () => _ = PanelArt.SunRays, () => _ = PanelArt.SpecialStar, () => _ = ToolIcons.Tick, () => _ = ToolIcons.Burst,
+        };
+        foreach (var kind in Enum.GetValues<ToolType>())
+            jobs.Add(() => _ = ToolIcons.Silhouette(kind));
+        foreach (var file in ArtTextures.Files)
+            jobs.Add(() => Picture(file.fileName));
+        return Task.Run(() => Parallel.ForEach(jobs, job =>
+        {
+            try
+            {
+                job();
+            }
+            catch (Exception e)
+            {
+                // Whatever fails here fails again, with its message, where the scene asks for it.
+                Log.Warning($"Art warm-up: {e.Message}");
+            }
+        }));
     }
 
     public static Mesh Head => Get("head", HeadMeshBuilder.Build);
