@@ -48,29 +48,21 @@ public static class ExpressionSheet
         Emoji(stage, stage.grid.Add(wince.transform, "Wince · sad", turn: -12f), ReactionPictures.SadEmojis()[2]);
     }
 
-    /// <summary>A gold ring through piercing place <paramref name="place"/>, where its stretch shape pulls the skin.</summary>
+    /// <summary>The game's ring through piercing place <paramref name="place"/>, where its stretch shape pulls the skin.</summary>
     public static MeshRenderer Ring(CurrentCharacter bust, int place)
     {
         var p = HeadLayout.PiercingPlaces[place];
         var pose = HeadPose.Only(HeadLayout.FaceShapes.Length + HeadLayout.Expressions.Length + place);
-        var at = HeadSurface.Point(p.angles.X, p.angles.Y, pose);
         var ring = new GameObject("Piercing Ring");
         ring.transform.SetParent(bust.faceRenderer!.transform, false);
-        ring.transform.localPosition = at + HeadLayout.Direction(p.angles.X, p.angles.Y) * 0.12f;
-        // The ring hangs through the skin, its hole across the surface.
-        var outward = HeadLayout.Direction(p.angles.X, p.angles.Y);
-        ring.transform.localRotation = Rotation.LookRotation(Vector3.Normalize(Vector3.Cross(outward, Vector3.UnitY)), outward);
+        // Posed on its place as play poses it, then moved onto the stretched skin.
+        PiercingBuilder.Orient(ring.transform, p);
+        ring.transform.localPosition = HeadSurface.Point(p.angles.X, p.angles.Y, pose);
         var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.mesh = ArtLibrary.Get("lookbook-ring", RingMesh);
-        renderer.sharedMaterial = new Material(ShaderKind.Lit, "_Color", "Ring") { color = UiStyle.Gold };
+        renderer.mesh = ArtLibrary.Get("piercing-ring", PiercingMeshBuilder.Ring);
+        var metal = new Material(ShaderKind.Lit, Material.BaseColor, "Ring") { color = Color.white, mainTexture = ArtLibrary.Get("polish-gold", () => PiercingMeshBuilder.Polish("polish-gold", PiercingMeshBuilder.Gold)) };
+        renderer.sharedMaterials = [metal, metal];
         return renderer;
-    }
-
-    private static Mesh RingMesh()
-    {
-        var b = new MeshBuilder();
-        b.AddSurface(0, 24, 8, Shapes.Torus(Vector3.Zero, 0.42f, 0.1f));
-        return b.ToMesh("PiercingRing");
     }
 
     private static void Emoji(LookBookStage stage, int cell, Sprite sprite) =>

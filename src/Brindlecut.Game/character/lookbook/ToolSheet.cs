@@ -96,7 +96,9 @@ public static class ToolSheet
     {
         var head = bust.faceRenderer!.transform;
         bust.SetFace(HeadLayout.PiercingPlaces[1].blendShapeName, 60f);
-        var ring = ExpressionSheet.Ring(bust, 1).transform.localPosition;
+        // The jaws close on the ring's bead.
+        var hoop = ExpressionSheet.Ring(bust, 1).transform;
+        var ring = hoop.localPosition + Vector3.Transform(PiercingMeshBuilder.GripPoint * hoop.localScale.X, hoop.localRotation);
         var (_, n) = Spot(HeadLayout.PiercingPlaces[1].angles.X, HeadLayout.PiercingPlaces[1].angles.Y);
         var jaws = Vector3.Normalize(-n + new Vector3(0.25f, 0.45f, 0f));
         const float scale = 0.75f * Legible;
