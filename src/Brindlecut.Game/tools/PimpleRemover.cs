@@ -65,8 +65,6 @@ public sealed class PimpleRemover : SkinCareTool
             pimple.index = index;
             pimples.Add(pimple);
         }
-        var spots = ToolKinds.Of(toolType).spots;
-        if (index < spots.Count) SkinFollower.Attach(copy, place, spots[index], Manager.Instance?.currentCharacter?.faceRenderer);
         return copy;
     }
 
