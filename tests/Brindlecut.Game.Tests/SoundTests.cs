@@ -71,10 +71,13 @@ public class SoundTests
         { "pimple hurts", "customer-wince", false },
         { "pimple pops", "pimple-pop", false },
         { "pimple relief", "customer-relief", false },
+        { "wax pressed on", "wax-press", false },
+        { "wax ripped off", "wax-rip", false },
+        { "wax hurts", "customer-wince", false },
     };
 
     // The skin-care tools' actions, each heard by working that tool on a level of one spot.
-    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple)];
+    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple), ("wax ", ToolType.Wax)];
 
     private static bool Autoplayed(string action) => action is "razor held" or "stars shown" or "menu shows";
 
@@ -160,6 +163,8 @@ public class SoundTests
         var tool = (SkinCareTool)tools.playOrder.First(t => t.toolType == type);
         var level = new LevelObject();
         ToolKinds.Of(type).spotList!(level).Add(0);
+        // The strip takes the hairs the brows' mask grows under it.
+        if (type == ToolType.Wax) level.eyebrowTexture = new TextureRef("brows_natural.png");
         fx.game.manager.levelObject = level;
         tool.Create();
         tools.equipmentIndex = 0;
