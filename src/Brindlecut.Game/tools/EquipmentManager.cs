@@ -32,6 +32,9 @@ public sealed class EquipmentManager : Component
     /// <summary>The wax strip.</summary>
     public WaxRemover? waxRemover;
 
+    /// <summary>The hot towel.</summary>
+    public TowelRemover? towelRemover;
+
     /// <summary>
     /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
     /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.

@@ -121,6 +121,8 @@ public static class ToolKinds
         },
         SpotRow(ToolType.Towel, 8, "Hot Towel", Towels, "towelIndexes", "towel", HeadLayout.TowelPlaces) with
         {
+            build = TowelBuilder.Build,
+            player = () => new GesturePlayer(),
             icon = ToolIcons.HotTowel,
             sheetTurn = -10f,
             sheetDress = ToolSheet.HotTowel,

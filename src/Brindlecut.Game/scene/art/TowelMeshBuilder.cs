@@ -28,6 +28,19 @@ public static class TowelMeshBuilder
         return Draped(places[i], PatchHalfSizes[Math.Min(i, PatchHalfSizes.Length - 1)], "Towel" + i);
     }
 
+    /// <summary>
+    /// Where the steam of the towel at place <paramref name="index"/> rises from, in head-local space:
+    /// just above the sheet, in the middle of its upper half and over either side.
+    /// </summary>
+    public static Vector3[] SteamPoints(int index)
+    {
+        var places = HeadLayout.TowelPlaces;
+        var i = Math.Clamp(index, 0, places.Length - 1);
+        var drape = new Drape(places[i], PatchHalfSizes[Math.Min(i, PatchHalfSizes.Length - 1)]);
+        const float above = Lift + Thickness + 0.12f;
+        return [drape.At(0.5f, 0.7f, above), drape.At(0.22f, 0.55f, above), drape.At(0.78f, 0.55f, above)];
+    }
+
     /// <summary>A towel centred on the head angles <paramref name="centre"/>, covering ± <paramref name="half"/>.</summary>
     public static Mesh Draped(Vector2 centre, Vector2 half, string name)
     {
