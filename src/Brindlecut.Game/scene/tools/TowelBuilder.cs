@@ -32,7 +32,14 @@ public static class TowelBuilder
         source.clip = SkinCareSounds.SteamHiss();
         source.volume = 0.7f;
         tool.hiss = source;
-        if (c.anchors.faceCenter is { } face) tool.shineParticleEffect = ToolsBuilder.Shine(face, "TowelShine");
+        // The finishing sparkle sits on the face, under the head itself: the face centre carries only strands.
+        if (c.anchors.faceCenter?.parent is { } head)
+        {
+            var at = ToolsBuilder.Child(head, "TowelShineAt");
+            var face = HeadLayout.TowelPlaces[0];
+            at.localPosition = HeadSurface.Point(face.X, face.Y, HeadPose.Neutral) * 1.1f;
+            tool.shineParticleEffect = ToolsBuilder.Shine(at, "TowelShine");
+        }
         c.tools.towelRemover = tool;
         return tool;
     }
