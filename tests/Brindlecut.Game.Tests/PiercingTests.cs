@@ -119,6 +119,7 @@ public class PiercingTests
             }
 
             tool.Move(new Vector2(pull * 300f, 0f));
+            f.world.Step(0.02f);                                // nothing else moves the piercing or the brows meanwhile
             Assert.Equal(1.3f, tool.progress, 4);
             Assert.Equal(-1.3f, piercing.transform.localPosition.Z, 4);
             Assert.Equal(pulled, Brows(f));

@@ -79,6 +79,13 @@ public sealed class PiercingRemover : SkinCareTool
     {
         var detail = Detail(index);
         if (base.PlaceTarget(place, index) is not { } copy) return null;
+        // The place's seat keeps the piercing on the skin; the piercing itself moves only with the pull.
+        if (copy.GetComponent<SkinFollower>() is { } follower)
+        {
+            follower.enabled = false;
+            Destroy(follower);
+            copy.transform.localPosition = Vector3.Zero;
+        }
         var piercing = copy.GetComponent<Piercing>()!;
         piercing.index = index;
         piercing.rotationValue = 0f;
