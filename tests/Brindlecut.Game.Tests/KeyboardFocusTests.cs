@@ -60,4 +60,32 @@ public class KeyboardFocusTests
         Assert.Null(focus.focused);
         Assert.False(focus.ring!.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void EscAndTheBButtonGoBackFromTheShopInsteadOfPausing()
+    {
+        using var fx = new GameFixture();
+        fx.Run(1f);
+        var shop = ShopManager.Instance;
+        foreach (var back in new Action[] { () => Key(fx, KeyCode.Escape), () => Pad(fx, GamepadButton.B) })
+        {
+            shop.OpenShop();
+            fx.Run(3f);
+            Assert.True(shop.shopPanel!.gameObject.activeInHierarchy);
+            Assert.True(Application.holdsEscape, "the host leaves Esc to the shop");
+            back();
+            Assert.False(shop.shopPanel.gameObject.activeInHierarchy);
+            fx.Run(3f);
+            Assert.False(Application.holdsEscape);
+        }
+    }
+
+    private static void Pad(GameFixture fx, GamepadButton button)
+    {
+        InputState.SetGamepadConnected(true);
+        InputState.GamepadButtonDown(button);
+        fx.world.Step(1f / 60f);
+        InputState.GamepadButtonUp(button);
+        fx.world.Step(1f / 60f);
+    }
 }

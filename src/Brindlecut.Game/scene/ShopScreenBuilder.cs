@@ -190,6 +190,7 @@ public static class ShopScreenBuilder
         var close = UiKit.PillButton("CloseButton", root.transform, new Vector2(150f, 150f), UiStyle.Orange, UiStyle.OrangeShade, UiStyle.IconBack, "", 70f);
         RectTransform.Of(close.gameObject).Anchor(new Vector2(0f, 1f), new Vector2(UiStyle.EdgeMargin + 75f, -UiStyle.EdgeMargin - 75f), new Vector2(0.5f, 0.5f));
         close.onClick.AddListener(() => ShopManager.Instance.CloseShop());
+        close.gameObject.AddComponent<BackButton>();
         panel.closeButton = close;
 
         var previous = UiKit.PillButton("PreviousButton", root.transform, new Vector2(140f, 140f), UiStyle.Teal, UiStyle.TealShade, UiStyle.IconChevronLeft, "", 80f);

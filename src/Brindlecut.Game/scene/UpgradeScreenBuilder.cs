@@ -44,6 +44,7 @@ public static class UpgradeScreenBuilder
         var back = UiKit.PillButton("BackButton", panel.transform, new Vector2(150f, 150f), UiStyle.Orange, UiStyle.OrangeShade, UiStyle.IconBack, "", 70f);
         RectTransform.Of(back.gameObject).Anchor(new Vector2(0f, 1f), new Vector2(UiStyle.EdgeMargin + 75f, -UiStyle.EdgeMargin - 75f), new Vector2(0.5f, 0.5f));
         back.onClick.AddListener(() => UpgradeManager.Instance.CloseUpgradePanel());
+        back.gameObject.AddComponent<BackButton>();
         manager.backButton = back.gameObject;
         var nextDay = UiKit.PillButton("StartNextDayButton", panel.transform, new Vector2(560f, UiStyle.PillHeight), UiStyle.Orange, UiStyle.OrangeShade, UiStyle.IconForward, "Next day");
         RectTransform.Of(nextDay.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, UiStyle.EdgeMargin + 90f), new Vector2(0.5f, 0.5f));

@@ -7,7 +7,8 @@ namespace Brindlecut.Game;
 /// between the buttons and sliders on screen (those of an open settings panel only, while it shows), top
 /// to bottom and left to right; a gold ring is drawn round the focused one; Enter or Space presses it;
 /// in the settings panel Left and Right change the focused setting in steps; Esc (or the pad's B)
-/// closes the settings panel. Under the host's pause screen it keeps still.
+/// closes the settings panel, or goes back from a screen with a <see cref="BackButton"/>. Under the
+/// host's pause screen it keeps still.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
@@ -26,11 +27,27 @@ public sealed class KeyboardFocus : Component
         var settings = World.Current.FindObjectOfType<SettingsPanel>();
         var inSettings = settings is { isOpen: true };
         if (Application.isPaused && !inSettings) return;
-        if (inSettings && (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B)))
+        var backPressed = Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B);
+        if (inSettings && backPressed)
         {
             settings!.Close();
             Clear();
             return;
+        }
+        // A screen with a way back takes Esc from the host (which would pause) while it shows.
+        var devOpen = World.Current.FindObjectOfType<DevPanel>() is { isOpen: true };
+        var back = inSettings || devOpen ? null : WayBack();
+        if (back is not null && backPressed)
+        {
+            back.onClick.Invoke();
+            Clear();
+            return;
+        }
+        if (back is not null) holdingEscape = Application.holdsEscape = true;
+        else if (holdingEscape)
+        {
+            holdingEscape = false;
+            Application.holdsEscape = inSettings || devOpen;
         }
         var across = Pressed(KeyCode.RightArrow, GamepadButton.DpadRight) ? 1 : Pressed(KeyCode.LeftArrow, GamepadButton.DpadLeft) ? -1 : 0;
         var down = Input.GetKeyDown(KeyCode.Tab) || Pressed(KeyCode.DownArrow, GamepadButton.DpadDown) ? 1 : Pressed(KeyCode.UpArrow, GamepadButton.DpadUp) ? -1 : 0;
@@ -46,6 +63,17 @@ public sealed class KeyboardFocus : Component
         }
         // A focused control that went away (its panel closed) takes the ring with it.
         if (focused is not null && (!focused || !Usable(focused))) Clear();
+    }
+
+    private bool holdingEscape;
+
+    private static Button? WayBack()
+    {
+        foreach (var b in World.Current.FindObjectsOfType<BackButton>())
+        {
+            if (b.button is { } button && Usable(button)) return button;
+        }
+        return null;
     }
 
     private static bool Pressed(KeyCode key, GamepadButton pad) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);

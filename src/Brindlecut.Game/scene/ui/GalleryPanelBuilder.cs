@@ -34,6 +34,7 @@ internal static class GalleryPanelBuilder
         var back = UiKit.PillButton("BackButton", panel.transform, new Vector2(480f, UiStyle.PillHeight), UiStyle.Teal, UiStyle.TealShade, IconBack, "Back");
         RectTransform.Of(back.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, UiStyle.EdgeMargin + 30f), new Vector2(0.5f, 0f));
         back.onClick.AddListener(() => GalleryManager.Instance?.CloseGallery());
+        back.gameObject.AddComponent<BackButton>();
 
         gallery.galleryPanel = panel.gameObject;
         panel.gameObject.SetActive(false);
