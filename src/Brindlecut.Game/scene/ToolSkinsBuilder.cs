@@ -31,6 +31,9 @@ public static class ToolSkinsBuilder
         (new(1f, 0.58f, 0.8f), Steel, new(0.58f, 0.84f, 1f)),
     };
 
+    /// <summary>The body, blade and accent colours of skin <paramref name="index"/> (0 for type + " 1") of <paramref name="type"/>.</summary>
+    public static (Color body, Color blade, Color accent) Scheme(string type, int index) => Schemes[(index + FirstScheme(type)) % Schemes.Length];
+
     /// <summary>How many skins each type has.</summary>
     public static int SkinCount => Schemes.Length;
 
@@ -48,7 +51,7 @@ public static class ToolSkinsBuilder
     private static GameObject Skin(string type, int index, MaterialSet materials)
     {
         // Each type starts its round of schemes elsewhere, so the three default tools on the table differ.
-        var (body, blade, accent) = Schemes[(index + FirstScheme(type)) % Schemes.Length];
+        var (body, blade, accent) = Scheme(type, index);
         var root = GameObject.Template(type + " " + (index + 1));
         root.transform.localScale = new Vector3(DisplayScale);
         var paint = materials.Lit("Skin", body, blade, accent);

@@ -35,6 +35,9 @@ public sealed class EquipmentManager : Component
     /// <summary>The hot towel.</summary>
     public TowelRemover? towelRemover;
 
+    /// <summary>The nose-hair trimmer.</summary>
+    public NoseTrimmer? noseTrimmer;
+
     /// <summary>
     /// Every tool of the scene in play order (the order of <see cref="ToolKinds.All"/>); set-up asks
     /// each one to place its work in this order, so <see cref="equipments"/> keeps it too.

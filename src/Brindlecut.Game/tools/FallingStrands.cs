@@ -8,6 +8,8 @@ namespace Brindlecut.Game;
 /// (an object with a <see cref="Rigidbody"/>, at the strand's position so it turns about the same
 /// point), falls with it and is hidden and handed back a second later. Steady cutting then allocates
 /// nothing: a carrier is only made when more strands fall at once than ever before in this world.
+/// The hair tools' strands stay theirs (their tool destroys them with the level); a hair that nobody
+/// keeps (a snipped nose hair) is destroyed once hidden.
 /// </summary>
 public sealed class FallingStrands : Component
 {
@@ -22,8 +24,9 @@ public sealed class FallingStrands : Component
     private struct Falling
     {
         public Rigidbody carrier;
-        public BodyHair strand;
+        public Component strand;
         public float hideAt;
+        public bool destroy;
     }
 
     /// <summary>The world's pool, made on first use.</summary>
@@ -47,9 +50,10 @@ public sealed class FallingStrands : Component
 
     /// <summary>
     /// Lets <paramref name="strand"/> fall from where it is, loose from its parent, and returns the body
-    /// it falls with (at rest, for the caller's push and spin). The strand is hidden after <see cref="FallSeconds"/>.
+    /// it falls with (at rest, for the caller's push and spin). The strand is hidden after <see cref="FallSeconds"/>,
+    /// and destroyed then when <paramref name="destroyWhenHidden"/>.
     /// </summary>
-    public Rigidbody Drop(BodyHair strand)
+    public Rigidbody Drop(Component strand, bool destroyWhenHidden = false)
     {
         var body = free.Count > 0 ? free.Pop() : MakeCarrier();
         var t = strand.transform;
@@ -59,7 +63,7 @@ public sealed class FallingStrands : Component
         body.angularVelocity = Vector3.Zero;
         body.gameObject.SetActive(true);
         t.SetParent(carrier, true);
-        falling.Add(new Falling { carrier = body, strand = strand, hideAt = Time.time + FallSeconds });
+        falling.Add(new Falling { carrier = body, strand = strand, hideAt = Time.time + FallSeconds, destroy = destroyWhenHidden });
         return body;
     }
 
@@ -97,6 +101,7 @@ public sealed class FallingStrands : Component
             {
                 f.strand.gameObject.SetActive(false);
                 f.strand.transform.SetParent(null, true);
+                if (f.destroy) Destroy(f.strand.gameObject);
             }
             Release(f.carrier);
             falling[i] = falling[^1];

@@ -49,7 +49,10 @@ public abstract class SkinCareTool : Equipment
     public GameObject? currentTarget => targets.Count > 0 ? targets[0] : null;
 
     /// <summary>True from the moment a target is readied until its removal starts: the gesture may be worked.</summary>
-    public bool takesGesture => ready && !removing && gameObject.activeInHierarchy;
+    public bool takesGesture => ready && !removing && !busy && gameObject.activeInHierarchy;
+
+    /// <summary>True while the tool is playing a step of its own that takes no drags (the scissors' snip).</summary>
+    protected virtual bool busy => false;
 
     /// <summary>
     /// The way the finger should go now, as a unit vector in reference units (y up): the way the hand

@@ -115,6 +115,8 @@ public static class ToolKinds
         },
         SpotRow(ToolType.NoseTrim, 7, "Nose Scissors", NoseTrims, "noseTrimmerIndexes", "nose-trimmer", HeadLayout.NostrilPlaces) with
         {
+            build = NoseTrimmerBuilder.Build,
+            player = () => new GesturePlayer(),
             icon = ToolIcons.NoseScissors,
             sheetTurn = -25f,
             sheetDress = ToolSheet.NoseScissors,
