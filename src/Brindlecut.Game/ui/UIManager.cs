@@ -28,6 +28,9 @@ public sealed class UIManager : Component
     public ParticleSystem[] winParticles = [];
     public TutorialHand? tutorialHand;
     public RateUsPrompt? rateUsPrompt;
+
+    /// <summary>The badge that drifts by with the next tool while a rewarded ad is ready.</summary>
+    public Floater? floater;
     public TipJarPanel? tipJar;
     public GiftBoxPanel? giftBox;
     public Image? progressBarImage;

@@ -35,11 +35,14 @@ public static class InterfaceBuilder
         HudBuilder.Build(ui, canvas);
         // The swipe hint passes over the Done button: it is drawn above the play HUD (it takes no taps).
         ui.tutorialHand!.transform.SetAsLastSibling();
+        ui.floater = FloaterBuilder.Build(canvas);
         TapToPlayPanelBuilder.Build(ui, canvas);
         ui.endPanel = EndPanelBuilder.Build(ui, canvas);
         VipCustomerPanelBuilder.Build(ui, canvas);
         ToolUnlockPanelBuilder.Build(ui, canvas);
         SettingsPanelBuilder.Build(canvas);
+        // The tool the floater's reward brings shows over every other panel.
+        ui.floater.floaterGiftPanel!.transform.SetAsLastSibling();
         FocusRing(go);
         ui.fadeImage = FadeImage(canvas);
         ui.winParticles = ConfettiBuilder.Build(parent);
