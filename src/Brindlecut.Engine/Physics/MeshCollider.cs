@@ -18,6 +18,12 @@ public sealed class MeshCollider : Collider
     /// <summary>Carries mesh-space normals to world space (the inverse transpose).</summary>
     [NonSerialized] private Matrix4x4 normalToWorld;
 
+    /// <summary>
+    /// Builds the collision tree of <paramref name="mesh"/> now (safe on any thread), so the first
+    /// collider on it does not build it within a frame. The mesh must not change meanwhile.
+    /// </summary>
+    public static void Prepare(Mesh mesh) => MeshBvh.For(mesh);
+
     /// <summary>The mesh to collide with (its current version is used).</summary>
     public Mesh? sharedMesh
     {

@@ -54,6 +54,13 @@ public static class ArtLibrary
             () => _ = PanelArt.GiftBoxClosed, () => _ = PanelArt.GiftBoxOpened, () => _ = PanelArt.TipJar,
             () => _ = PanelArt.SunRays, () => _ = PanelArt.SpecialStar, () => _ = ToolIcons.Tick, () => _ = ToolIcons.Burst,
         };
+        // The head's collision shells with their collision trees: the first level's sweep rays need them.
+        for (var i = 0; i < HeadShells.Count; i++)
+        {
+            var index = i;
+            jobs.Add(() => MeshCollider.Prepare(Shell(index)));
+        }
+        jobs.Add(() => MeshCollider.Prepare(SkinShell));
         foreach (var kind in Enum.GetValues<ToolType>())
             jobs.Add(() => _ = ToolIcons.Silhouette(kind));
         foreach (var file in ArtTextures.Files)
