@@ -24,6 +24,17 @@ public class RateUsPromptTests
     }
 
     [Fact]
+    public void TheBuiltInPlayerDeclinesThePromptWhenItOpensOverTheTipJar()
+    {
+        // In the longer-days catalogue the fourth level also ends the first day, so the tip jar is under the prompt.
+        var save = System.Text.Encoding.UTF8.GetBytes("""{"Level":3,"Money":0,"unlockedItemNames":[],"selectedItems":[]}""");
+        using var f = new GameFixture(autoplay: true, saveFile: save, configure: o => o.bucket = 3);
+        Assert.True(f.RunUntil(() => f.game.manager.levelsAdvanced >= 2, 240));
+        Assert.True(Prefs.HasKey(RateUsPrompt.RatedKey));
+        Assert.Null(Application.lastLink);
+    }
+
+    [Fact]
     public void OnlyTheRateButtonOpensTheStorePage()
     {
         using var f = new GameFixture();

@@ -132,12 +132,13 @@ public sealed class AutoPlayer : Component
         if (ui.endPanel is { } end && end && end.gameObject.activeInHierarchy && Shown(end.nextButton))
             return end.nextButton;
         if (Shown(ui.specialCharacterPanel)) return FirstButton(ui.specialCharacterPanel!, watchAds ? "AcceptButton" : "SkipButton");
+        // The rating prompt is always declined (the built-in player never opens the store page), and
+        // first: it can open over the tip jar at the end of a day, which it covers.
+        if (ui.rateUsPrompt is { } rate && rate && rate.gameObject.activeInHierarchy) return FirstButton(rate.gameObject, "NoThanksButton");
         if (panels.NextTarget(ui, watchAds, now, out var waiting) is { } panelButton) return panelButton;
         if (waiting) return null;
         if (AutoShopper.NextTarget(ui, out var busy) is { } purchase) return purchase;
         if (busy) return null;
-        // The rating prompt is always declined: the built-in player never opens the store page.
-        if (ui.rateUsPrompt is { } rate && rate && rate.gameObject.activeInHierarchy) return FirstButton(rate.gameObject, "NoThanksButton");
         if (Shown(ui.tapToPlayPanel)) return ui.tapToPlayPanel;
         return null;
     }
