@@ -277,4 +277,24 @@ public class ButtonConditionCheckTests
         Assert.True(upgrade.activeSelf);
         Assert.True(log.Contains(LogLevel.Info, "FROM-> Animate : GameObject is NULL"));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    public void ThePainMeterKeepsClearOfTheSpeechBubbleAndTheDoneButton(int width, int height)
+    {
+        using var fx = new GameFixture();
+        InputState.SetScreenSize(width, height);
+        fx.Run(0.1f);
+        var ui = fx.game.ui;
+        var bubble = ui.speechBubble!.speechBubbleTransform!;
+        bubble.transform.localScale = Vector3.One;
+        var meter = RectTransform.Of(ui.painMeter!.gameObject).GetScreenRect();
+        foreach (var other in new[] { bubble.GetScreenRect(), RectTransform.Of(ui.doneButton!.gameObject).GetScreenRect() })
+        {
+            var apart = meter.xMax <= other.xMin || other.xMax <= meter.xMin || meter.yMax <= other.yMin || other.yMax <= meter.yMin;
+            Assert.True(apart, $"{width}x{height}: meter {meter} overlaps {other}");
+        }
+    }
 }

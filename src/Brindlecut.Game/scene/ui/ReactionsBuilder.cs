@@ -71,7 +71,9 @@ public static class ReactionsBuilder
 
     private static PainMeter Meter(Transform parent)
     {
-        var gauge = Picture(parent, "PainMeter", new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(520, 292));
+        // Low in the middle, above the Done button's place and clear of the speech bubble and the reference
+        // figure up top: the skin-care close-ups put the work in the middle of the screen.
+        var gauge = Picture(parent, "PainMeter", new Vector2(0.5f, 0f), new Vector2(0, 690), new Vector2(440, 247));
         gauge.sprite = ReactionPictures.Gauge();
         var needle = Picture(gauge.transform, "Needle", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(36, 200));
         needle.sprite = ReactionPictures.Needle();
