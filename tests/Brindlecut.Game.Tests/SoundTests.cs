@@ -74,10 +74,12 @@ public class SoundTests
         { "wax pressed on", "wax-press", false },
         { "wax ripped off", "wax-rip", false },
         { "wax hurts", "customer-wince", false },
+        { "nose hair snipped", "scissors-snip", false },
+        { "nose hair relief", "customer-relief", false },
     };
 
     // The skin-care tools' actions, each heard by working that tool on a level of one spot.
-    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple), ("wax ", ToolType.Wax)];
+    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple), ("wax ", ToolType.Wax), ("nose hair ", ToolType.NoseTrim)];
 
     private static bool Autoplayed(string action) => action is "razor held" or "stars shown" or "menu shows";
 

@@ -219,10 +219,15 @@ public sealed class NoseTrimmer : SkinCareTool
         Tweens.Number(45f, 0f, 0.35f, Twitch).SetEase(Ease.OutQuad).SetTarget(this);
     }
 
-    /// <summary>The blend shape the customer's nose twitches with.</summary>
-    public const string TwitchShape = "BS.NoseMiddle";
+    /// <summary>The blend shapes of the customer's tickled wince: the nose twitches and the eyes screw up a little.</summary>
+    public const string TwitchShape = "BS.NoseMiddle", SquintShape = "BS.EyesClosed";
 
-    private static void Twitch(float weight) => Manager.Instance?.currentCharacter?.SetFace(TwitchShape, weight);
+    private static void Twitch(float weight)
+    {
+        if (Manager.Instance?.currentCharacter is not { } customer || !customer) return;
+        customer.SetFace(TwitchShape, weight);
+        customer.SetFace(SquintShape, 0.6f * weight);
+    }
 
     // ---- Next tuft and finish
 

@@ -47,7 +47,7 @@ public static class NoseTrimMeshBuilder
         var b = new MeshBuilder();
         // A quadratic through the origin at its middle: the control point is twice the origin less the ends' mean.
         var control = -0.5f * (root + tip);
-        b.AddSurface(0, 5, 12, Shapes.Tube(Shapes.Curve(root, control, tip), Shapes.Tapered(0.3f, 0.08f, 0.05f), Vector3.UnitZ));
+        b.AddSurface(0, 5, 12, Shapes.Tube(Shapes.Curve(root, control, tip), Shapes.Tapered(0.42f, 0.1f, 0.05f), Vector3.UnitZ));
         return b.ToMesh(name);
     }
 }
