@@ -70,14 +70,15 @@ public static class PiercingBuilder
         return tool;
     }
 
-    /// <summary>Turns a place so its −z leans out of the skin towards the pulling side, +y up, and gives it the piercing's scale.</summary>
+    /// <summary>Turns a place so its −z leans out of the head towards the pulling side, +y up, and gives it the piercing's scale.</summary>
     public static void Orient(Transform place, HeadLayout.PiercingPlace p)
     {
         var (theta, phi) = (p.angles.X, p.angles.Y);
-        var normal = HeadSurface.Normal(theta, phi, HeadPose.Neutral);
-        // Along the skin towards growing azimuth, the way a place pulled by a right-hand drag stretches.
+        // The stretch lifts the skin straight out from the head's centre (not along the skin's normal,
+        // which on an ear lobe faces down), and slides it towards growing azimuth for a right-hand pull.
+        var radial = HeadLayout.Direction(theta, phi);
         var across = Vector3.Normalize(new Vector3(-MathF.Cos(theta), 0f, -MathF.Sin(theta)));
-        var outwards = Vector3.Normalize(normal + PullLean * p.direction * across);
+        var outwards = Vector3.Normalize(radial + PullLean * p.direction * across);
         place.localPosition = HeadSurface.Point(theta, phi, HeadPose.Neutral);
         place.localRotation = Rotation.LookRotation(-outwards, Vector3.UnitY);
         place.localScale = new Vector3(PlaceScale);
