@@ -255,6 +255,30 @@ public class HairToolTests
     }
 
     [Fact]
+    public void TheBuiltInPlayerFinishesATrimmerWhoseLastStrandsFellAfterItsLastDragStep()
+    {
+        using var f = Quiet();
+        InputState.SetScreenSize(540, 960);
+        var tools = f.game.manager.equipmentManager!;
+        var trimmer = Tool<EyeBrowTrimmer>(f);
+        f.game.manager.levelObject = new LevelObject { eyebrowTexture = new TextureRef("brows_unibrow.png") };
+        trimmer.Create();
+        tools.equipmentIndex = 0;
+        tools.StartNextEquipment();
+        f.Run(2f);
+        foreach (var s in trimmer.eyebrows.Where(s => !s.correctCutHair)) s.fallenHair = true;
+
+        var hand = new GameObject("Hand").AddComponent<AutoPlayer>();
+        hand.enabled = false;
+        var player = new HairRoutePlayer(BladeReach.Trimmer);
+        Assert.True(f.RunUntil(() =>
+        {
+            if (tools.Current == trimmer) player.Play(trimmer, hand);
+            return trimmer.selfFinished == 1;
+        }, 2f));
+    }
+
+    [Fact]
     public void TheToolsPairListsEachKindPlayedInPlayOrder()
     {
         using var f = Quiet();

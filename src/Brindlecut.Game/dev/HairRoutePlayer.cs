@@ -42,6 +42,7 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerSecond = 1
     private bool pressed;
     private Vector2 pointer;
     private float replanAt;
+    private float wiggle = 1f;
 
     public void Lift(AutoPlayer player)
     {
@@ -78,7 +79,16 @@ public sealed class HairRoutePlayer(BladeReach reach, float degreesPerSecond = 1
         {
             Plan(shaver);
             replanAt = Time.time + 0.5f;
-            if (route.Count == 0) return;
+            if (route.Count == 0)
+            {
+                // Nothing left to go for: the last strands fell after the last drag step. A tool
+                // that looks at its progress only on a drag step (the trimmer) needs one more, so
+                // the finger stirs a pixel, as a person's would.
+                wiggle = -wiggle;
+                pointer.X += wiggle;
+                player.DragTo(pointer);
+                return;
+            }
         }
         if (route[routeAt] == Nearest(shaver.rotation.Y, shaver.rotation.Z) && routeAt == route.Count - 1)
         {
