@@ -71,6 +71,8 @@ public class SoundTests
         { "pimple hurts", "customer-wince", false },
         { "pimple pops", "pimple-pop", false },
         { "pimple relief", "customer-relief", false },
+        { "nose wax squelches", "nosewax-squelch", false },
+        { "towel steams", "towel-steam-hiss", false },
         { "wax pressed on", "wax-press", false },
         { "wax ripped off", "wax-rip", false },
         { "wax hurts", "customer-wince", false },
@@ -79,7 +81,8 @@ public class SoundTests
     };
 
     // The skin-care tools' actions, each heard by working that tool on a level of one spot.
-    private static readonly (string prefix, ToolType type)[] ToolActions = [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple), ("wax ", ToolType.Wax), ("nose hair ", ToolType.NoseTrim)];
+    private static readonly (string prefix, ToolType type)[] ToolActions =
+        [("piercing ", ToolType.Piercing), ("pimple ", ToolType.Pimple), ("wax ", ToolType.Wax), ("nose wax ", ToolType.NoseWax), ("towel ", ToolType.Towel), ("nose hair ", ToolType.NoseTrim)];
 
     private static bool Autoplayed(string action) => action is "razor held" or "stars shown" or "menu shows";
 
@@ -169,6 +172,7 @@ public class SoundTests
         if (type == ToolType.Wax) level.eyebrowTexture = new TextureRef("brows_natural.png");
         fx.game.manager.levelObject = level;
         tool.Create();
+        Assert.True(tool.ThereAreElements(), $"{type} has nothing to do");
         tools.equipmentIndex = 0;
         tools.StartNextEquipment();
         var held = Vector2.Zero;
