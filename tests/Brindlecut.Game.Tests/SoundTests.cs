@@ -49,6 +49,8 @@ public class SoundTests
         { "tile opens", "shop-unlock", false },
         { "upgrade grows", "upgrade-pop", false },
         { "razor held", "razor-buzz", true },
+        { "clipper held", "clipper-buzz", true },
+        { "brow trimmer held", "trimmer-whirr", true },
         { "button pressed", "button", false },
         { "panel opens", "panel-open", false },
         { "tip jar shows", "panel-open", false },
@@ -73,11 +75,11 @@ public class SoundTests
         { "pimple relief", "customer-relief", false },
         { "nose wax squelches", "nosewax-squelch", false },
         { "towel steams", "towel-steam-hiss", false },
+        { "nose hair snipped", "scissors-snip", false },
+        { "nose hair relief", "customer-relief", false },
         { "wax pressed on", "wax-press", false },
         { "wax ripped off", "wax-rip", false },
         { "wax hurts", "customer-wince", false },
-        { "nose hair snipped", "scissors-snip", false },
-        { "nose hair relief", "customer-relief", false },
     };
 
     // The skin-care tools' actions, each heard by working that tool on a level of one spot.
@@ -112,6 +114,13 @@ public class SoundTests
             case "button pressed":
                 h.fx.world.FindObjectOfType<SettingsPanel>()!.Open();
                 h.fx.world.FindObjectOfType<SettingsPanel>()!.transform.Find("SettingsPanel/Card/DoneButton")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+                break;
+            case "clipper held":
+            case "brow trimmer held":
+                var tools = h.fx.game.manager.equipmentManager!;
+                HairTool tool = action == "clipper held" ? tools.hairShaver! : tools.eyeBrowTrimmer!;
+                tool.gameObject.SetActive(true);
+                tool.StartAction(Vector2.Zero);
                 break;
             case "panel opens":
                 h.fx.world.FindObjectOfType<SettingsPanel>()!.Open();
