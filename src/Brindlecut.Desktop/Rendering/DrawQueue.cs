@@ -44,15 +44,18 @@ public sealed unsafe class DrawQueue : IDisposable
     /// <summary>Merged batches built so far.</summary>
     public int mergedBuilds => merged.builds;
     private int owner;
-    private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    // Room for the densest customer (about 5,000 strands and the scene around them) from the start, so the
+    // first customer's walk-in does not grow these tables a frame at a time.
+    private const int ExpectedItems = 8192;
+    private DrawItem[] opaque = new DrawItem[ExpectedItems], transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
-    private Matrix4x4[] instances = new Matrix4x4[1024];
+    private Matrix4x4[] instances = new Matrix4x4[ExpectedItems];
     private readonly Material[] materials;
     // Opaque draws sort by one number: kind, mesh, slot, material, most significant first. The draws
     // stay where they are; `order` lists them sorted (ties in the order they came).
-    private ulong[] keys = new ulong[256];
-    private int[] order = new int[256];
-    private SortEntry[] entries = new SortEntry[256];
+    private ulong[] keys = new ulong[ExpectedItems];
+    private int[] order = new int[ExpectedItems];
+    private SortEntry[] entries = new SortEntry[ExpectedItems];
     // Each camera's last key sequence and its order: a scene that hands over the same draws in the
     // same order as last frame (the usual case) is not sorted again.
     private readonly Dictionary<int, SortMemo> memos = new();

@@ -116,6 +116,17 @@ public sealed class World
         return result.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active components of type T: the same as <see cref="FindObjectsOfType{T}()"/> without a new array, for code that asks every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : Component
+    {
+        results.Clear();
+        if (!registry.TryGetValue(typeof(T), out var list)) return;
+        foreach (var c in list)
+        {
+            if (!c.destroyed && c.gameObject.activeInHierarchy) results.Add((T)c);
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Step(float unscaledDelta)
     {

@@ -67,9 +67,13 @@ public sealed class KeyboardFocus : Component
 
     private bool holdingEscape;
 
-    private static Button? WayBack()
+    // Looked through every frame, so the list is kept.
+    private readonly List<BackButton> backButtons = [];
+
+    private Button? WayBack()
     {
-        foreach (var b in World.Current.FindObjectsOfType<BackButton>())
+        World.Current.FindObjectsOfType(backButtons);
+        foreach (var b in backButtons)
         {
             if (b.button is { } button && Usable(button)) return button;
         }
