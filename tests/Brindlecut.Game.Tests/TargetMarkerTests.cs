@@ -85,18 +85,25 @@ public class TargetMarkerTests
         Assert.True(max.X - min.X > 0.01f && max.Y - min.Y > 0.005f, $"markers span only {min}..{max}");
     }
 
-    // Presets 4, 5 and 7 wear a cap, headphones and a beanie; preset 1 glasses.
+    // Presets 4, 5 and 7 wear a cap, headphones and a beanie; preset 1 glasses, 2 earrings, 3 sunglasses.
     [Theory]
-    [InlineData(4, "hair_undercut.png", null)]
-    [InlineData(7, "hair_mohawk.png", null)]
-    [InlineData(5, "hair_sidepart.png", null)]
-    [InlineData(1, "hair_undercut.png", "Item.Glasses")]
-    [InlineData(4, null, "Item.Cap")]
-    public void NoHatSitsOverHeadHairGrownFromStrands(int preset, string? hairMask, string? worn)
+    [InlineData(4, "hair_undercut.png", null, null)]
+    [InlineData(7, "hair_mohawk.png", null, null)]
+    [InlineData(5, "hair_sidepart.png", null, null)]
+    [InlineData(1, "hair_undercut.png", null, "Item.Glasses")]
+    [InlineData(4, null, null, "Item.Cap")]
+    [InlineData(1, null, ToolType.Wax, null)]
+    [InlineData(3, null, ToolType.Towel, null)]
+    [InlineData(2, null, ToolType.Piercing, null)]
+    [InlineData(2, null, ToolType.Pimple, "Item.Earrings")]
+    public void NoAccessorySitsOverTheWork(int preset, string? hairMask, ToolType? spotTool, string? worn)
     {
         using var f = new GameFixture(seed: 2) { skipTools = false };
         var level = new LevelObject { levelName = "Hat", characterPreset = preset, beardTexture = new TextureRef("beard_goatee.png") };
         if (hairMask is not null) level.hairTexture = new TextureRef(hairMask);
+        if (spotTool is { } kind) ToolKinds.Of(kind).spotList!(level) = [0];
+        // The strip takes the hairs the brows' mask grows.
+        if (spotTool == ToolType.Wax) level.eyebrowTexture = new TextureRef("brows_wild.png");
         f.game.manager.LevelDatas = [new LevelData { levels = [level], loopMetaTypes = [MetaType.TipJar] }];
         var camera = f.game.rig.gameCamera.transform;
         Assert.True(f.RunUntil(() => camera.parent is not null, 30f), "no close-up");

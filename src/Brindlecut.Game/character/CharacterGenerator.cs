@@ -112,7 +112,7 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
         if (!c) return;
         var look = DressSkin(c!, characterObject, data, null);
         c!.RebuildCharacter(data);
-        var item = ItemFor(c, data.itemMeshIndex, levelObject.hairTexture is not null);
+        var item = ItemFor(c, data.itemMeshIndex, levelObject);
         if (item != data.itemMeshIndex) c.GenerateItem(item);
         var growsBrows = CharacterObject.GrowsEyebrows();
         c.GenerateBrows(!growsBrows, hairColor);
@@ -172,16 +172,33 @@ public sealed class CharacterGenerator : MonoSingleton<CharacterGenerator>
     /// <summary>Accessories worn over the top of the head, named as the figure's item objects.</summary>
     public static readonly string[] HeadCoveringItems = ["Item.Cap", "Item.Beanie", "Item.Headphones"];
 
+    /// <summary>Accessories worn over the eyes and the bridge of the nose.</summary>
+    public static readonly string[] EyewearItems = ["Item.Glasses", "Item.Sunglasses"];
+
     /// <summary>
-    /// The accessory the customer wears this level: none instead of one that sits over the top of the
-    /// head when the head hair grows from strands there, so the hair, and the target look on the
-    /// reference bust, can be seen and reached.
+    /// The accessory the customer wears this level: none instead of one that would sit over the work.
+    /// Nothing over the top of the head when the head hair grows from strands there, so the hair, and
+    /// the target look on the reference bust, can be seen and reached; no glasses when a tool works on
+    /// the brows, the nose, the skin or under a towel (the razor and the clipper leave them on); no
+    /// earrings when rings are taken out.
     /// </summary>
-    public static int ItemFor(BaseCharacter figure, int itemMeshIndex, bool growsHeadHair)
+    public static int ItemFor(BaseCharacter figure, int itemMeshIndex, LevelObject level)
     {
-        if (!growsHeadHair || itemMeshIndex < 0 || itemMeshIndex >= figure.itemRenderers.Count) return itemMeshIndex;
+        if (itemMeshIndex < 0 || itemMeshIndex >= figure.itemRenderers.Count) return itemMeshIndex;
         var name = figure.itemRenderers[itemMeshIndex].item is { } go && go ? go.name : "";
-        return Array.IndexOf(HeadCoveringItems, name) >= 0 ? -1 : itemMeshIndex;
+        var inTheWay =
+            (level.hairTexture is not null && Array.IndexOf(HeadCoveringItems, name) >= 0)
+            || (Array.IndexOf(EyewearItems, name) >= 0 && WorksOnTheFace(level))
+            || (name == "Item.Earrings" && ToolKinds.Uses(level, ToolType.Piercing));
+        return inTheWay ? -1 : itemMeshIndex;
+    }
+
+    // Any tool but the razor and the clipper works where glasses sit or would be covered with them.
+    private static bool WorksOnTheFace(LevelObject level)
+    {
+        foreach (var kind in ToolKinds.All)
+            if (kind.type is not (ToolType.BeardShaver or ToolType.HairShaver) && kind.needed(level)) return true;
+        return false;
     }
 
     // The bust copies the customer's face weights so both read as the same person.
