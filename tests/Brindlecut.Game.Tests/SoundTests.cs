@@ -74,6 +74,7 @@ public class SoundTests
         { "pimple pops", "pimple-pop", false },
         { "pimple relief", "customer-relief", false },
         { "nose wax squelches", "nosewax-squelch", false },
+        { "nose wax hurts", "customer-wince", false },
         { "towel steams", "towel-steam-hiss", false },
         { "nose hair snipped", "scissors-snip", false },
         { "nose hair relief", "customer-relief", false },

@@ -97,6 +97,8 @@ public sealed class NoseWaxRemover : SkinCareTool
     protected override IEnumerator RemoveTarget(GameObject target)
     {
         Squelch(0.85f);
+        // The hairs come out with it: the customer winces, as at a wax strip's rip.
+        GameSounds.Play(GameCue.Wince, 1.1f);
         // The nose springs back with a wobble.
         Tweens.Number(100f, 0f, 0.5f, ChangeBlendShape).SetEase(Ease.OutElastic).SetTarget(this);
         ChangeBlendShape(0f);
