@@ -71,9 +71,10 @@ public static class ReactionsBuilder
 
     private static PainMeter Meter(Transform parent)
     {
-        // Low in the middle, above the Done button's place and clear of the speech bubble and the reference
-        // figure up top: the skin-care close-ups put the work in the middle of the screen.
-        var gauge = Picture(parent, "PainMeter", new Vector2(0.5f, 0f), new Vector2(0, 690), new Vector2(440, 247));
+        // Low on the left, above the Done button's height, clear of the speech bubble and the reference
+        // figure up top and of the middle of the screen, where the skin-care close-ups put the work.
+        var gauge = Picture(parent, "PainMeter", new Vector2(0f, 0f), new Vector2(215, 460), new Vector2(520, 292));
+        gauge.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
         gauge.sprite = ReactionPictures.Gauge();
         var needle = Picture(gauge.transform, "Needle", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(36, 200));
         needle.sprite = ReactionPictures.Needle();
