@@ -52,6 +52,9 @@ public sealed class TowelRemover : SkinCareTool
     {
         var copy = base.PlaceTarget(place, index);
         if (copy is null) return null;
+        // The sheet is draped to clear every face shape already, so it does not ride the skin as well.
+        if (copy.GetComponent<SkinFollower>() is { } follower) Destroy(follower);
+        copy.transform.localPosition = Vector3.Zero;
         if (copy.GetComponent<Towel>() is { } towel) fitToPlace?.Invoke(towel, place, index);
         // A towel stays out of sight until its turn.
         copy.SetActive(false);

@@ -17,6 +17,9 @@ public static class TowelBuilder
     /// <summary>How far out the towel floats while it is off the face (as a scale about the head's centre).</summary>
     public const float Float = 1.12f;
 
+    /// <summary>The lowest head elevation (radians) the camera looks at a towel from.</summary>
+    public const float LowestView = -0.8f;
+
     public static Equipment Build(ToolBuildContext c)
     {
         var (go, tool) = SkinCareBuilder.Body<TowelRemover>(c, ToolType.Towel, "TowelRemover");
@@ -91,10 +94,15 @@ public static class TowelBuilder
     public static void FitToPlace(Towel towel, Transform place, int index)
     {
         if (towel.transform.Find("Frame") is not { } frame) return;
-        var inverse = Quaternion.Inverse(place.localRotation);
-        frame.localRotation = inverse;
-        frame.localPosition = -Vector3.Transform(place.localPosition, inverse);
         var k = Math.Clamp(index, 0, HeadLayout.TowelPlaces.Length - 1);
+        var inverse = Quaternion.Inverse(place.localRotation);
+        // The camera turns to the towel's own origin: under the chin it would look up at the neck from
+        // below, so a towel low on the neck is looked at from the jaw instead.
+        var angles = HeadLayout.TowelPlaces[k];
+        var view = angles.Y < LowestView ? HeadSurface.Point(angles.X, LowestView, HeadPose.Neutral) : place.localPosition;
+        towel.transform.localPosition = Vector3.Transform(view - place.localPosition, inverse);
+        frame.localRotation = inverse;
+        frame.localPosition = -Vector3.Transform(view, inverse);
         if (towel.meshRenderer) towel.meshRenderer!.mesh = ArtLibrary.Get("towel" + k, () => TowelMeshBuilder.Draped(k));
         var steamAt = ArtLibrary.Get("towel-steam" + k, () => TowelMeshBuilder.SteamPoints(k));
         for (var i = 0; i < towel.steamObject.Length && i < steamAt.Length; i++)
