@@ -99,6 +99,8 @@ public class SoundTests
             WorkTool(h.fx, type);
             return;
         }
+        // The first frame: the scene is built and its sound board listening.
+        h.fx.world.Step(1f / 60f);
         switch (action)
         {
             case "buy with coins":
@@ -215,6 +217,16 @@ public class SoundTests
         using var h = new Heard(autoplay: Autoplayed(action));
         Perform(h, action);
         Assert.Contains((clip, looping), h.Since());
+    }
+
+    [Fact]
+    public void BuildingTheSceneIsSilent()
+    {
+        var text = new StringWriter();
+        using var fx = new GameFixture(configure: _ => Audio.output = new SoundLog(text));
+        fx.world.Step(1f / 60f);
+        // Every panel is switched on and off as it is made: none of that is heard.
+        Assert.DoesNotContain("panel-open", text.ToString());
     }
 
     [Fact]

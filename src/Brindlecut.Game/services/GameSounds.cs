@@ -23,10 +23,16 @@ public sealed class GameSounds : Component
     /// <summary>Plays <paramref name="cue"/> in the current world, if it has a sound board.</summary>
     public static void Play(GameCue cue, float pitch = 1f) => World.Current.FindObjectOfType<GameSounds>()?.PlayCue(cue, pitch);
 
+    // Cues raised while the scene is still being built (its panels are switched on and off as they are
+    // made) are not heard: a dozen panel sounds at once would greet the player at start-up.
+    [NonSerialized] private bool started;
+
+    protected override void Start() => started = true;
+
     public void PlayCue(GameCue cue, float pitch = 1f)
     {
         var i = (int)cue;
-        if (!effects || clips[i] is not { } clip) return;
+        if (!started || !effects || clips[i] is not { } clip) return;
         effects!.pitch = pitch;
         effects.PlayOneShot(clip, volumes[i]);
         effects.pitch = 1f;
