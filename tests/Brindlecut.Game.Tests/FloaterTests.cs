@@ -69,4 +69,22 @@ public class FloaterTests
             Assert.Equal(0, floater.passes);
         }
     }
+
+    [Fact]
+    public void TappingTheBadgeAsksForTheFloatersAdAndItsRewardReachesTheFloater()
+    {
+        var (f, floater) = Floating(adReady: true);
+        using (f)
+        {
+            var ads = AdsManager.Instance;
+            // The ads' spacing already served.
+            ads.lastAdShowTime = Time.time - ads.adFrequency;
+            var next = ToolManager.Instance.GetNextItem()!;
+            floater.OnClick();
+            Assert.False(next.isOpened);
+            ads.GiveReward();
+            Assert.True(next.isOpened);
+            Assert.True(floater.floaterGiftPanel!.activeSelf);
+        }
+    }
 }
