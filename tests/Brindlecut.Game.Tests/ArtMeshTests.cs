@@ -102,7 +102,7 @@ public class ArtMeshTests
         for (var shape = 0; shape < HeadLayout.FaceShapes.Length; shape++) poses.Add(HeadPose.Only(shape));
         for (var place = 0; place < HeadLayout.TowelPlaces.Length; place++)
         {
-            var towel = ArtLibrary.Get("towel" + place, () => TowelMeshBuilder.Draped(place));
+            var towel = TowelMeshBuilder.Cached(place);
             foreach (var v in towel.vertices)
             {
                 var (theta, phi) = HeadLayout.UvToAngles(HeadLayout.DirectionToUv(v));

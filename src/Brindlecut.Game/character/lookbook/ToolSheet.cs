@@ -114,7 +114,7 @@ public static class ToolSheet
 
     /// <summary>The hot towel over the lower face.</summary>
     public static void HotTowel(CurrentCharacter bust) =>
-        Part(bust.faceRenderer!.transform, "Hot Towel", ArtLibrary.Get("towel0", () => TowelMeshBuilder.Draped(0)), TowelMeshBuilder.Cream, TowelMeshBuilder.Band);
+        Part(bust.faceRenderer!.transform, "Hot Towel", TowelMeshBuilder.Cached(0), TowelMeshBuilder.Cream, TowelMeshBuilder.Band);
 
     // A skin point of the neutral head and its outward normal.
     private static (Vector3 point, Vector3 normal) Spot(float theta, float phi) =>

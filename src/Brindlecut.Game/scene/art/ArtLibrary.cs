@@ -63,6 +63,11 @@ public static class ArtLibrary
         jobs.Add(() => MeshCollider.Prepare(SkinShell));
         foreach (var kind in Enum.GetValues<ToolType>())
             jobs.Add(() => _ = ToolIcons.Silhouette(kind));
+        for (var i = 0; i < HeadLayout.TowelPlaces.Length; i++)
+        {
+            var place = i;
+            jobs.Add(() => { _ = TowelMeshBuilder.Cached(place); _ = TowelMeshBuilder.CachedSteamPoints(place); });
+        }
         foreach (var file in ArtTextures.Files)
             jobs.Add(() => Picture(file.fileName));
         return Task.Run(() => Parallel.ForEach(jobs, job =>

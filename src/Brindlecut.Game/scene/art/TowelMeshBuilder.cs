@@ -20,6 +20,12 @@ public static class TowelMeshBuilder
     private const float Lift = 0.16f, Thickness = 0.1f, Slope = 2.1f, Softness = 0.07f;
     private const float HemRadius = 0.085f, FoldRadius = 0.15f;
 
+    /// <summary>The towel for place <paramref name="index"/>, built once and shared.</summary>
+    public static Mesh Cached(int index) => ArtLibrary.Get("towel" + index, () => Draped(index));
+
+    /// <summary>The steam points of place <paramref name="index"/>, worked out once and shared.</summary>
+    public static Vector3[] CachedSteamPoints(int index) => ArtLibrary.Get("towel-steam" + index, () => SteamPoints(index));
+
     /// <summary>The towel for place <paramref name="index"/> of <see cref="HeadLayout.TowelPlaces"/>.</summary>
     public static Mesh Draped(int index)
     {
@@ -125,7 +131,7 @@ public static class TowelMeshBuilder
         public Vector3 At(float s, float t, float lift)
         {
             var a = Angles(s, t);
-            return HeadLayout.Direction(a.X, a.Y) * (Radius(a) + lift);
+            return HeadLayout.Direction(a.X, a.Y) * (Radius(s, t) + lift);
         }
 
         /// <summary>The outward direction at (s, t), for the hems' tubes.</summary>
@@ -135,7 +141,42 @@ public static class TowelMeshBuilder
             return HeadLayout.Direction(a.X, a.Y);
         }
 
-        private float Radius(Vector2 a)
+        // The soft maximum is worked out once on a grid over the patch and read back smoothly
+        // (Catmull-Rom), so a towel costs a few milliseconds to build rather than a few hundred.
+        private float Radius(float s, float t)
+        {
+            var grid = Grid();
+            float x = Math.Clamp(s, 0f, 1f) * GridColumns, y = Math.Clamp(t, 0f, 1f) * GridRows;
+            int i = Math.Min((int)x, GridColumns - 1), j = Math.Min((int)y, GridRows - 1);
+            float fx = x - i, fy = y - j;
+            Span<float> rows = stackalloc float[4];
+            for (var m = 0; m < 4; m++)
+            {
+                var r = Math.Clamp(j + m - 1, 0, GridRows);
+                rows[m] = CatmullRom(At(grid, i - 1, r), At(grid, i, r), At(grid, i + 1, r), At(grid, i + 2, r), fx);
+            }
+            return CatmullRom(rows[0], rows[1], rows[2], rows[3], fy);
+        }
+
+        private const int GridColumns = 48, GridRows = 24;
+        private float[]? grid;
+
+        private static float At(float[] grid, int i, int j) => grid[j * (GridColumns + 1) + Math.Clamp(i, 0, GridColumns)];
+
+        private static float CatmullRom(float a, float b, float c, float d, float t) =>
+            b + 0.5f * t * (c - a + t * (2f * a - 5f * b + 4f * c - d + t * (3f * (b - c) + d - a)));
+
+        private float[] Grid()
+        {
+            if (grid is not null) return grid;
+            var g = new float[(GridColumns + 1) * (GridRows + 1)];
+            for (var j = 0; j <= GridRows; j++)
+                for (var i = 0; i <= GridColumns; i++)
+                    g[j * (GridColumns + 1) + i] = SoftTop(Angles(i / (float)GridColumns, j / (float)GridRows));
+            return grid = g;
+        }
+
+        private float SoftTop(Vector2 a)
         {
             var top = float.MinValue;
             var c = MathF.Cos(a.Y);

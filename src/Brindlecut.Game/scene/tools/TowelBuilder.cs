@@ -67,7 +67,7 @@ public static class TowelBuilder
         var swing = ToolsBuilder.Child(frame, "Swing");
         var sheet = ToolsBuilder.Child(swing, "Sheet");
         var renderer = sheet.gameObject.AddComponent<MeshRenderer>();
-        renderer.mesh = ArtLibrary.Get("towel0", () => TowelMeshBuilder.Draped(0));
+        renderer.mesh = TowelMeshBuilder.Cached(0);
         renderer.sharedMaterials =
         [
             new Material(ShaderKind.Lit, Material.BaseColor, "Towel") { color = TowelMeshBuilder.Cream },
@@ -103,8 +103,8 @@ public static class TowelBuilder
         towel.transform.localPosition = Vector3.Transform(view - place.localPosition, inverse);
         frame.localRotation = inverse;
         frame.localPosition = -Vector3.Transform(view, inverse);
-        if (towel.meshRenderer) towel.meshRenderer!.mesh = ArtLibrary.Get("towel" + k, () => TowelMeshBuilder.Draped(k));
-        var steamAt = ArtLibrary.Get("towel-steam" + k, () => TowelMeshBuilder.SteamPoints(k));
+        if (towel.meshRenderer) towel.meshRenderer!.mesh = TowelMeshBuilder.Cached(k);
+        var steamAt = TowelMeshBuilder.CachedSteamPoints(k);
         for (var i = 0; i < towel.steamObject.Length && i < steamAt.Length; i++)
         {
             if (towel.steamObject[i] is { } steam && steam) steam.transform.localPosition = steamAt[i];
