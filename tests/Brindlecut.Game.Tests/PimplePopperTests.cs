@@ -183,4 +183,23 @@ public class PimplePopperTests
             Assert.Equal(SkinCareBuilder.Lift, Vector3.Distance(skin, at), 3);
         }
     }
+
+    // A person's drag is never exactly on the line to the centre: whatever part of it points in squeezes.
+    [Theory]
+    [InlineData(1.8f, 0.87f, -0.1f, 0f, 30, true)]     // level drags at a finger above the line still pop it
+    [InlineData(2f, 0f, -3f, 0f, 1, true)]             // one long step over the centre stops there and pops
+    [InlineData(2f, 0f, 0f, 1f, 5, false)]             // a sideways drag leaves the finger where it is
+    [InlineData(2f, 0f, 0.5f, 0f, 10, false)]          // outwards stops at the limit
+    public void TheFingerSqueezesAlongItsLineThroughTheCentre(float x, float z, float dx, float dy, int steps, bool pops)
+    {
+        var finger = new Vector3(x, 0f, z);
+        var start = finger.Length();
+        var distance = start;
+        for (var i = 0; i < steps && !PimpleSqueeze.Pops(distance); i++)
+            (finger, distance) = PimpleSqueeze.Push(finger, new Vector2(dx, dy), 5f);
+        Assert.Equal(pops, PimpleSqueeze.Pops(distance));
+        Assert.InRange(finger.Length(), PimpleSqueeze.PopSize - 1e-4f, 5f + 1e-4f);
+        if (dx == 0f) Assert.Equal(start, distance, 4);
+        if (dx > 0f) Assert.Equal(5f, finger.Length(), 4);
+    }
 }

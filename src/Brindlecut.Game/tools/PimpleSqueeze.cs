@@ -21,13 +21,27 @@ public static class PimpleSqueeze
 
     /// <summary>
     /// One drag step of <paramref name="value"/> (already scaled by the sensitivity) from the finger's
-    /// local position <paramref name="finger"/>: horizontal drags move along the local x axis, vertical
-    /// ones along z. Gives the finger's new place, no further out than <paramref name="limit"/>, and the
-    /// distance the drag asked for (not limited).
+    /// local position <paramref name="finger"/>: horizontal drags count along the local x axis, vertical
+    /// ones along z, and the finger moves by the part of the drag along its line through the centre
+    /// (the thumb squeezes in from the other side along the same line), so a drag roughly towards the
+    /// pimple squeezes it instead of sliding the finger past it. A step that would carry the finger over
+    /// the centre stops it at <see cref="PopSize"/>. Gives the finger's new place, no further out than
+    /// <paramref name="limit"/>, and its distance before that limit.
     /// </summary>
     public static (Vector3 position, float distance) Push(Vector3 finger, Vector2 value, float limit)
     {
-        var candidate = new Vector3(finger.X + value.X, 0f, finger.Z + value.Y);
+        var from = new Vector2(finger.X, finger.Z);
+        var length = from.Length();
+        Vector2 to;
+        if (length < 1e-6f)
+            to = from + value;
+        else
+        {
+            var outwards = from / length;
+            var along = length + Vector2.Dot(value, outwards);
+            to = outwards * (along <= PopSize ? PopSize : along);
+        }
+        var candidate = new Vector3(to.X, 0f, to.Y);
         var distance = candidate.Length();
         // Only a finger beyond the limit is scaled back; one at the very centre stays there.
         var position = distance > limit ? candidate * (limit / distance) : candidate;
