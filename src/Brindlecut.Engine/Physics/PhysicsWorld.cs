@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<MeshCollider> meshColliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialHashGrid grid = new();
+
+    /// <summary>Room held by the broad phase's cell lists.</summary>
+    internal long gridCellRoom => grid.heldCellRoom;
     private readonly uint[] ignoredLayers = new uint[32];
     private int cellsChosenAt;
 

@@ -64,6 +64,17 @@ internal sealed class SpatialHashGrid
     /// <summary>The layer bit <paramref name="id"/> was filed with.</summary>
     public int LayerBit(int id) => entries[id].layers;
 
+    /// <summary>Room the cell lists hold (entries, filed or not): what the grid keeps in memory beside its boxes.</summary>
+    internal long heldCellRoom
+    {
+        get
+        {
+            long n = 0;
+            foreach (var items in cellItems) n += items?.Length ?? 0;
+            return n;
+        }
+    }
+
     /// <summary>True when many cells were left empty by moving boxes; a rebuild gives their memory back.</summary>
     public bool wantsCompaction => cellTotal > 4 * nonEmptyCells + 1024;
 
@@ -143,6 +154,7 @@ internal sealed class SpatialHashGrid
         Array.Fill(keys, EmptyKey);
         keysUsed = 0;
         for (var i = 0; i < cellTotal; i++) cellCounts[i] = 0;
+        var oldTotal = cellTotal;
         cellTotal = 0;
         nonEmptyCells = 0;
         smallLayers = 0;
@@ -156,6 +168,31 @@ internal sealed class SpatialHashGrid
         {
             entries[id].where = 0;
             Place(id, entries[id].tightMin, entries[id].tightMax, entries[id].layers);
+        }
+        TrimCells(oldTotal);
+    }
+
+    /// <summary>
+    /// After a refile the cell lists match what is filed now: a slot keeps its list only at about the size it
+    /// needs, and slots no cell uses any more let theirs go. Without it every slot would keep the largest list
+    /// any cell ever filed under it, and the lists would only grow from one rebuild to the next.
+    /// </summary>
+    private void TrimCells(int oldTotal)
+    {
+        for (var c = 0; c < cellTotal; c++)
+        {
+            var items = cellItems[c];
+            var n = cellCounts[c];
+            if (items is null || items.Length <= 8 || items.Length <= 2 * n) continue;
+            Array.Resize(ref cellItems[c], Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)n)));
+        }
+        Array.Clear(cellItems, cellTotal, Math.Max(0, oldTotal - cellTotal));
+        var room = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, cellTotal)) * 2);
+        if (cellItems.Length > 2 * room)
+        {
+            Array.Resize(ref cellItems, room);
+            Array.Resize(ref cellCounts, room);
+            Array.Resize(ref cellLayers, room);
         }
     }
 

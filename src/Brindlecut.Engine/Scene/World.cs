@@ -18,6 +18,8 @@ public sealed class World
     private readonly List<Component> pendingStart = new();
     private readonly Dictionary<Type, List<Component>> registry = new();
     private readonly Dictionary<Type, int> deadEntries = new();
+    /// <summary>Registry lists up to this length drop a destroyed component's entry at once instead of waiting for a sweep.</summary>
+    private const int ShortRegistryList = 64;
     private readonly List<(EngineObject obj, double at)> destroyQueue = new();
     private readonly List<GameObject> destroyBatch = new();
     private readonly List<WorldSystem> systems = new();
@@ -230,13 +232,19 @@ public sealed class World
     private void Unregister(Component c)
     {
         // Dead entries are skipped by the finds and swept out in bulk, so clearing a level of
-        // thousands of components stays linear.
+        // thousands of components stays linear. A short list loses its entry at once: a dead entry
+        // keeps its component and all it refers to (a strip's hairs, a panel's pictures) in memory.
         foreach (var t in c.info!.registryTypes)
         {
             if (!registry.TryGetValue(t, out var list)) continue;
+            if (list.Count <= ShortRegistryList)
+            {
+                list.Remove(c);
+                continue;
+            }
             deadEntries.TryGetValue(t, out var dead);
             dead++;
-            if (dead > 16 && dead * 2 > list.Count)
+            if (dead > 16 && dead * 4 > list.Count)
             {
                 list.RemoveAll(static x => x.destroyed);
                 dead = 0;
