@@ -16,15 +16,12 @@ public static class NoseTrimSounds
     {
         const float seconds = 0.14f, click = 0.035f;
         var s = new float[(int)(Rate * seconds)];
-        var noise = 0x51feu;
+        var noise = new ClipNoise(0x51feu);
         float prev = 0f, bright = 0f;
         for (var i = 0; i < s.Length; i++)
         {
             var t = i / (float)Rate;
-            noise ^= noise << 13;
-            noise ^= noise >> 17;
-            noise ^= noise << 5;
-            var n = noise / (float)uint.MaxValue * 2f - 1f;
+            var n = noise.Next();
             // A first difference tips the noise to the high end: the blades' hiss, rising to the click.
             bright += (n - prev - bright) * 0.6f;
             prev = n;

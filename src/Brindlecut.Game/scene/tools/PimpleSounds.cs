@@ -14,7 +14,7 @@ public static class PimpleSounds
     /// </summary>
     public static AudioClip Squeeze()
     {
-        var noise = new Noise(7);
+        var noise = new ClipNoise(7);
         var low = 0f;
         var phase = 0f;
         return Make("pimple-squeeze", 0.16f, t =>
@@ -30,7 +30,7 @@ public static class PimpleSounds
     /// <summary>The pop: a sharp wet click that drops in pitch, with a spatter of crackle after it.</summary>
     public static AudioClip Pop()
     {
-        var noise = new Noise(11);
+        var noise = new ClipNoise(11);
         var phase = 0f;
         var band = 0f;
         return Make("pimple-pop", 0.3f, t =>
@@ -49,7 +49,7 @@ public static class PimpleSounds
     /// <summary>The customer's relieved "aah": a breathy vowel that sinks and fades.</summary>
     public static AudioClip Relief()
     {
-        var noise = new Noise(3);
+        var noise = new ClipNoise(3);
         var phase = 0f;
         var breath = 0f;
         return Make("customer-relief", 0.75f, t =>
@@ -68,19 +68,5 @@ public static class PimpleSounds
         var s = new float[(int)(Rate * seconds)];
         for (var i = 0; i < s.Length; i++) s[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
         return AudioClip.Create(name, s, Rate);
-    }
-
-    // A small fixed-seed noise source, so the clips are the same on every run.
-    private sealed class Noise(uint seed)
-    {
-        private uint state = seed * 2654435761u + 1u;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state / (float)uint.MaxValue * 2f - 1f;
-        }
     }
 }

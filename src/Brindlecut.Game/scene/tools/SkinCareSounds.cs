@@ -15,7 +15,7 @@ public static class SkinCareSounds
     public static AudioClip Squelch(string name = "nosewax-squelch")
     {
         var s = new float[(int)(Rate * 0.35f)];
-        var noise = new Noise(0x5eed);
+        var noise = new ClipNoise(0x5eed);
         var phase = 0f;
         var low = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -42,7 +42,7 @@ public static class SkinCareSounds
     {
         const float seconds = 1.6f;
         var s = new float[(int)(Rate * seconds)];
-        var noise = new Noise(0x7e11);
+        var noise = new ClipNoise(0x7e11);
         float prev = 0f, rush = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -57,19 +57,5 @@ public static class SkinCareSounds
             s[i] = swell * breath * (0.22f * hiss + 0.5f * rush);
         }
         return AudioClip.Create(name, s, Rate);
-    }
-
-    // A small fixed-seed noise source, so a clip sounds the same on every run.
-    private struct Noise(uint state)
-    {
-        private uint x = state;
-
-        public float Next()
-        {
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            return x / (float)uint.MaxValue * 2f - 1f;
-        }
     }
 }

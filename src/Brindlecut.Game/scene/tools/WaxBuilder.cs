@@ -78,7 +78,7 @@ public static class WaxBuilder
     public static AudioClip PressClip()
     {
         var s = new float[(int)(Rate * 0.28f)];
-        var noise = new Noise(17);
+        var noise = new ClipNoise(17);
         var low = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -95,7 +95,7 @@ public static class WaxBuilder
     public static AudioClip RipClip()
     {
         var s = new float[(int)(Rate * 0.42f)];
-        var noise = new Noise(29);
+        var noise = new ClipNoise(29);
         float low = 0f, prev = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -114,18 +114,4 @@ public static class WaxBuilder
     }
 
     private static float Attack(float t) => MathF.Min(1f, t * 400f);
-
-    // The clips' own noise, so making them never touches the game's random numbers.
-    private struct Noise(uint seed)
-    {
-        private uint state = seed;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state / (float)uint.MaxValue * 2f - 1f;
-        }
-    }
 }
