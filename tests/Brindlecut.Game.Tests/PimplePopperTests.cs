@@ -202,4 +202,16 @@ public class PimplePopperTests
         if (dx == 0f) Assert.Equal(start, distance, 4);
         if (dx > 0f) Assert.Equal(5f, finger.Length(), 4);
     }
+
+    [Fact]
+    public void ALongStepOverTheCentrePopsFromEverySide()
+    {
+        for (var degree = 0; degree < 360; degree++)
+        {
+            var a = degree * MathF.PI / 180f;
+            var outwards = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var (_, distance) = PimpleSqueeze.Push(new Vector3(2f * outwards.X, 0f, 2f * outwards.Y), -3f * outwards, 5f);
+            Assert.True(PimpleSqueeze.Pops(distance), $"from {degree}°");
+        }
+    }
 }

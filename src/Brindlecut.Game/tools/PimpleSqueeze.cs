@@ -33,16 +33,21 @@ public static class PimpleSqueeze
         var from = new Vector2(finger.X, finger.Z);
         var length = from.Length();
         Vector2 to;
+        float distance;
         if (length < 1e-6f)
+        {
             to = from + value;
+            distance = to.Length();
+        }
         else
         {
             var outwards = from / length;
-            var along = length + Vector2.Dot(value, outwards);
-            to = outwards * (along <= PopSize ? PopSize : along);
+            // The distance is the one along the line, not the length of the point it gives: rounding
+            // could put a finger stopped at the pop size a hair beyond it, and the pimple would never pop.
+            distance = MathF.Max(length + Vector2.Dot(value, outwards), PopSize);
+            to = outwards * distance;
         }
         var candidate = new Vector3(to.X, 0f, to.Y);
-        var distance = candidate.Length();
         // Only a finger beyond the limit is scaled back; one at the very centre stays there.
         var position = distance > limit ? candidate * (limit / distance) : candidate;
         return (position, distance);
