@@ -101,6 +101,38 @@ public sealed class SaveTests : IDisposable
         Assert.False(manager.HasLoadNotice);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveThatWouldWriteTheSameBytesOverAnUntouchedFileIsLeftOutAndEveryOtherIsWritten(bool binary)
+    {
+        var controller = new DataController<UserData> { saveType = binary ? SaveType.Binary : SaveType.JSON };
+        var data = new UserData();
+        controller.Load(ref data);
+        var path = folder.File(binary ? "UserData.gamedata" : "UserData.json");
+        var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        // Loaded afresh with an old time on the file, so any write shows as a newer time.
+        File.SetLastWriteTimeUtc(path, old);
+        controller.Load(ref data);
+
+        Assert.True(controller.Save(data));
+        Assert.Equal(old, File.GetLastWriteTimeUtc(path));
+
+        data.Money = 120;
+        Assert.True(controller.Save(data));
+        Assert.NotEqual(old, File.GetLastWriteTimeUtc(path));
+
+        // The file was changed or removed outside the game: the same record is written again.
+        File.WriteAllBytes(path, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(path, old);
+        Assert.True(controller.Save(data));
+        File.Delete(path);
+        Assert.True(controller.Save(data));
+        var back = new UserData();
+        controller.Load(ref back);
+        Assert.Equal(120, back.Money);
+    }
+
     [Fact]
     public void BackEndKeepsAnEmptyObjectAsideAndStartsANewRecord()
     {

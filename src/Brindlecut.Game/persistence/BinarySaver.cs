@@ -7,7 +7,7 @@ namespace Brindlecut.Game.DataSaveSystem;
 /// <see cref="NrbfWriter"/> and read with the safe System.Formats.Nrbf decoder (never a type-loading
 /// deserialiser); its root must be a record of type T.
 /// </summary>
-public sealed class BinarySaver<T>() : SaverBase<T>("UserData.gamedata", NrbfReader.Read<T>, Write) where T : class, IData, new()
+public sealed class BinarySaver<T>() : SaverBase<T>("UserData.gamedata", NrbfReader.Read<T>, NrbfWriter.Write) where T : class, IData, new()
 {
     internal static void Write(T record, string path) => AtomicFile.WriteAllBytes(path, NrbfWriter.Write(record));
 }

@@ -9,10 +9,12 @@ namespace Brindlecut.Game.DataSaveSystem;
 /// a file missing those, or holding keys the record does not have, is not a save of this game and is
 /// kept aside like any damaged file rather than read as a new player. A leading byte order mark is allowed.
 /// </summary>
-public sealed class JsonSaver<T>() : SaverBase<T>("UserData.json", Parse, Write) where T : class, IData, new()
+public sealed class JsonSaver<T>() : SaverBase<T>("UserData.json", Parse, Bytes) where T : class, IData, new()
 {
-    internal static void Write(T record, string path) =>
-        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, SaveJsonContext.InfoOf<T>()));
+    internal static void Write(T record, string path) => AtomicFile.WriteAllBytes(path, Bytes(record));
+
+    /// <summary>The record as the file holds it: one line of UTF-8 JSON, no byte order mark.</summary>
+    internal static byte[] Bytes(T record) => JsonSerializer.SerializeToUtf8Bytes(record, SaveJsonContext.InfoOf<T>());
 
     internal static T Parse(byte[] bytes)
     {

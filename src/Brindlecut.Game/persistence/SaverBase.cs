@@ -12,13 +12,21 @@ public abstract class SaverBase<T> where T : class, IData, new()
     private readonly string fileName;
     private readonly Func<byte[], T> parse;
     private readonly Action<T, string> write;
+    private readonly Func<T, byte[]> serialize;
     private bool writeBlocked;
+    // What this saver knows the file holds (read or written by it), with the file's size and time then:
+    // a save that would write the same bytes over an untouched file is left out.
+    private byte[]? known;
+    private string? knownPath;
+    private long knownLength;
+    private DateTime knownTime;
 
-    protected SaverBase(string fileName, Func<byte[], T> parse, Action<T, string> write)
+    protected SaverBase(string fileName, Func<byte[], T> parse, Func<T, byte[]> serialize)
     {
         this.fileName = fileName;
         this.parse = parse;
-        this.write = write;
+        this.serialize = serialize;
+        write = (record, path) => AtomicFile.WriteAllBytes(path, serialize(record));
     }
 
     /// <summary>The record last loaded or to be saved.</summary>
@@ -36,11 +44,58 @@ public abstract class SaverBase<T> where T : class, IData, new()
     /// <summary>The file in the data folder.</summary>
     public string PATH => DataFolder.Combine(fileName);
 
-    /// <summary>Writes <see cref="Data"/> over the file; false when it could not be written (logged; the old file stays).</summary>
+    /// <summary>
+    /// Writes <see cref="Data"/> over the file; false when it could not be written (logged; the old file stays).
+    /// When the file already holds exactly these bytes (this saver read or wrote them, and the file's size and
+    /// time are as they were then), nothing is written: a write costs a sync to disk and a rename.
+    /// </summary>
     public bool Save()
     {
         if (writeBlocked) return false;
-        return SaveFile.Write(PATH, path => write(Data, path));
+        var path = PATH;
+        var bytes = serialize(Data);
+        if (Holds(path, bytes)) return true;
+        Forget();
+        if (!SaveFile.Write(path, p => AtomicFile.WriteAllBytes(p, bytes))) return false;
+        Remember(path, bytes);
+        return true;
+    }
+
+    private bool Holds(string path, byte[] bytes)
+    {
+        if (known is null || knownPath != path || !bytes.AsSpan().SequenceEqual(known)) return false;
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == knownLength && info.LastWriteTimeUtc == knownTime;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void Remember(string path, byte[] bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length != bytes.Length) return;
+            knownTime = info.LastWriteTimeUtc;
+            knownLength = info.Length;
+            knownPath = path;
+            known = bytes;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Forget();
+        }
+    }
+
+    private void Forget()
+    {
+        known = null;
+        knownPath = null;
     }
 
     /// <summary>
@@ -49,16 +104,20 @@ public abstract class SaverBase<T> where T : class, IData, new()
     /// </summary>
     public void Load()
     {
-        var outcome = SaveFile.Load<T>(PATH, parse, write);
+        Forget();
+        var path = PATH;
+        var outcome = SaveFile.Load<T>(path, parse, write);
         Data = outcome.record;
         keptAsidePath = outcome.keptAsidePath;
         repaired = outcome.repaired;
         writeBlocked = outcome.writeBlocked;
+        if (!writeBlocked && FileReader.TryRead(path, SaveFile.MaxBytes, out var bytes, out _) == FileReadStatus.Read) Remember(path, bytes);
     }
 
     /// <summary>Deletes the file if it exists.</summary>
     public void Delete()
     {
+        Forget();
         SaveFile.Delete(PATH);
         writeBlocked = false;
     }
