@@ -29,18 +29,9 @@ public static class NoseTrimmerBuilder
         // The blades close on a hair when they touch it: a blade's half width and a hair's, at this size of tuft.
         tool.distance = 0.04f;
         tool.targetTemplate = Template(tool.movementLimitation.X);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = NoseTrimSounds.Snip();
-        source.volume = 0.85f;
-        tool.snipSound = source;
+        tool.snipSound = SkinCareBuilder.Sound(go, NoseTrimSounds.Snip(), 0.85f);
         tool.reliefClip = PimpleSounds.Relief();
-        if (c.anchors.faceCenter?.parent is { } head)
-        {
-            var nose = HeadLayout.Nose;
-            var at = ToolsBuilder.Child(head, "NoseTrimShineAt");
-            at.localPosition = HeadSurface.Point(nose.X, nose.Y, HeadPose.Neutral) + new Vector3(0f, -0.3f, 0.3f);
-            tool.shineParticleEffect = ToolsBuilder.Shine(at, "NoseTrimShine");
-        }
+        SkinCareBuilder.ShineUnderNose(c, tool, "NoseTrimShine");
         c.tools.noseTrimmer = tool;
         return tool;
     }

@@ -22,17 +22,8 @@ public static class NoseWaxBuilder
     {
         var (go, tool) = SkinCareBuilder.Body<NoseWaxRemover>(c, ToolType.NoseWax, "NoseWaxRemover");
         tool.targetTemplate = Template(tool.places.Length > 0 ? tool.places[0].localRotation : Quaternion.Identity);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = SkinCareSounds.Squelch();
-        source.volume = 0.8f;
-        tool.squelch = source;
-        if (c.anchors.faceCenter?.parent is { } head)
-        {
-            var nose = HeadLayout.Nose;
-            var at = ToolsBuilder.Child(head, "NoseWaxShineAt");
-            at.localPosition = HeadSurface.Point(nose.X, nose.Y, HeadPose.Neutral) + new Vector3(0f, -0.3f, 0.3f);
-            tool.shineParticleEffect = ToolsBuilder.Shine(at, "NoseWaxShine");
-        }
+        tool.squelch = SkinCareBuilder.Sound(go, SkinCareSounds.Squelch(), 0.8f);
+        SkinCareBuilder.ShineUnderNose(c, tool, "NoseWaxShine");
         c.tools.noseWaxRemover = tool;
         return tool;
     }

@@ -45,4 +45,23 @@ public static class SkinCareBuilder
         }
         return places;
     }
+
+    /// <summary>A sound source on the tool playing <paramref name="clip"/> at <paramref name="volume"/>.</summary>
+    public static AudioSource Sound(GameObject go, AudioClip clip, float volume)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        return source;
+    }
+
+    /// <summary>The tool's finishing sparkle, just under the nose (for the tools that work in the nostrils).</summary>
+    public static void ShineUnderNose(ToolBuildContext c, Equipment tool, string name)
+    {
+        if (c.anchors.faceCenter?.parent is not { } head) return;
+        var nose = HeadLayout.Nose;
+        var at = ToolsBuilder.Child(head, name + "At");
+        at.localPosition = HeadSurface.Point(nose.X, nose.Y, HeadPose.Neutral) + new Vector3(0f, -0.3f, 0.3f);
+        tool.shineParticleEffect = ToolsBuilder.Shine(at, name);
+    }
 }

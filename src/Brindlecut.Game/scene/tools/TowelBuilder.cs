@@ -31,10 +31,7 @@ public static class TowelBuilder
             new Color(1f, 0.86f, 0.78f),     // just on: flushed with heat
             new Color(0.86f, 0.76f, 0.7f),   // waiting to come off: a warm pulse
         ];
-        var source = go.AddComponent<AudioSource>();
-        source.clip = SkinCareSounds.SteamHiss();
-        source.volume = 0.7f;
-        tool.hiss = source;
+        tool.hiss = SkinCareBuilder.Sound(go, SkinCareSounds.SteamHiss(), 0.7f);
         // The finishing sparkle sits on the face, under the head itself: the face centre carries only strands.
         if (c.anchors.faceCenter?.parent is { } head)
         {
