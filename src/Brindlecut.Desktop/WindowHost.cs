@@ -104,6 +104,7 @@ public sealed class WindowHost
             var pixelH = Raylib.GetRenderHeight();
             input.Feed(dpi, pixelW, pixelH, pausing.pointersToGame);
             if (input.KeyPressed(KeyboardKey.F11)) GameSettings.Current.SetFullScreen(!Raylib.IsWindowFullscreen());
+            KeepDraggedSize(frameStart);
             // Esc (or the pad's B or Start) closes what the game holds it for (the developer panel) instead of pausing.
             var back = input.KeyPressed(KeyboardKey.Escape) || input.gamepad.Pressed(GamepadButton.B) || input.gamepad.Pressed(GamepadButton.Start);
             if (back && !Application.holdsEscape) SetPaused(!Application.isPaused);
@@ -195,6 +196,18 @@ public sealed class WindowHost
             var (w, h) = settings.windowPixels;
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         }
+    }
+
+    // A window the player drags to a new size keeps it: the size is stored once it has stood still for half a second.
+    private double resizedAt = -1;
+
+    private void KeepDraggedSize(double now)
+    {
+        if (Raylib.IsWindowFullscreen()) { resizedAt = -1; return; }
+        if (Raylib.IsWindowResized()) resizedAt = now;
+        if (resizedAt < 0 || now - resizedAt < 0.5) return;
+        resizedAt = -1;
+        GameSettings.Current.SetFreeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void SetPaused(bool paused)

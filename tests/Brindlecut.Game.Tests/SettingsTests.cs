@@ -45,6 +45,22 @@ public class SettingsTests
     }
 
     [Theory]
+    [InlineData(700, 1000, 700, 1000)]     // a dragged size is kept
+    [InlineData(50, 1000, 540, 960)]       // too small to be a real window: the chosen size stays
+    [InlineData(700, 9000, 540, 960)]      // too large
+    public void ADraggedWindowSizeSurvivesARestartUntilASizeIsChosen(int width, int height, int keptWidth, int keptHeight)
+    {
+        using var data = new TempDataFolder();
+        var s = GameSettings.Load(new PreferenceStore());
+        s.SetFreeWindow(width, height);
+        var again = GameSettings.Load(new PreferenceStore());
+        Assert.Equal((keptWidth, keptHeight), again.windowPixels);
+
+        again.SetWindowSize(2);
+        Assert.Equal(GameSettings.WindowSizes[2], GameSettings.Load(new PreferenceStore()).windowPixels);
+    }
+
+    [Theory]
     [InlineData(AudioBus.Effects)]
     [InlineData(AudioBus.Music)]
     public void VolumeZeroMutesItsBusAndOnlyThat(AudioBus bus)

@@ -31,7 +31,11 @@ public sealed class GameSettings
 
     public const string MusicKey = "settings.musicVolume", EffectsKey = "settings.effectsVolume", FullScreenKey = "settings.fullScreen",
         WindowSizeKey = "settings.windowSize", ReducedMotionKey = "settings.reducedMotion", ColourBlindKey = "settings.colourBlindSafe",
-        InterfaceScaleKey = "settings.interfaceScale", AnalyticsKey = "settings.analytics";
+        InterfaceScaleKey = "settings.interfaceScale", AnalyticsKey = "settings.analytics",
+        WindowWidthKey = "settings.windowWidth", WindowHeightKey = "settings.windowHeight";
+
+    /// <summary>The smallest and largest free window size kept, in window units.</summary>
+    public const int MinWindowSide = 200, MaxWindowSide = 8192;
 
     private readonly PreferenceStore? store;
 
@@ -40,6 +44,8 @@ public sealed class GameSettings
     public bool fullScreen { get; private set; }
     /// <summary>Index into <see cref="WindowSizes"/>.</summary>
     public int windowSize { get; private set; } = 1;
+    /// <summary>The size the player last dragged the window to, or null while one of <see cref="WindowSizes"/> is in use.</summary>
+    public (int width, int height)? freeWindow { get; private set; }
     public bool reducedMotion { get; private set; }
     public bool colourBlindSafe { get; private set; }
     /// <summary>Index into <see cref="InterfaceScales"/>.</summary>
@@ -62,6 +68,7 @@ public sealed class GameSettings
         s.effectsVolume = Fraction(store.GetFloat(EffectsKey, s.effectsVolume), s.effectsVolume);
         s.fullScreen = Flag(store.GetInt(FullScreenKey, 0), false);
         s.windowSize = Index(store.GetInt(WindowSizeKey, s.windowSize), WindowSizes.Length, s.windowSize);
+        s.freeWindow = Free(store.GetInt(WindowWidthKey, 0), store.GetInt(WindowHeightKey, 0));
         s.reducedMotion = Flag(store.GetInt(ReducedMotionKey, 0), false);
         s.colourBlindSafe = Flag(store.GetInt(ColourBlindKey, 0), false);
         s.interfaceScale = Index(store.GetInt(InterfaceScaleKey, s.interfaceScale), InterfaceScales.Length, s.interfaceScale);
@@ -73,7 +80,7 @@ public sealed class GameSettings
     public static void Use(GameSettings settings) => current.Value = settings;
 
     /// <summary>The window size chosen, in window units.</summary>
-    public (int width, int height) windowPixels => WindowSizes[windowSize];
+    public (int width, int height) windowPixels => freeWindow ?? WindowSizes[windowSize];
 
     /// <summary>The interface scale chosen (1 is as laid out).</summary>
     public float interfaceScaleFactor => InterfaceScales[interfaceScale];
@@ -81,7 +88,27 @@ public sealed class GameSettings
     public void SetMusicVolume(float v) => Store(MusicKey, () => musicVolume = Fraction(v, musicVolume), k => k.SetFloat(MusicKey, musicVolume));
     public void SetEffectsVolume(float v) => Store(EffectsKey, () => effectsVolume = Fraction(v, effectsVolume), k => k.SetFloat(EffectsKey, effectsVolume));
     public void SetFullScreen(bool on) => Store(FullScreenKey, () => fullScreen = on, k => k.SetInt(FullScreenKey, on ? 1 : 0));
-    public void SetWindowSize(int index) => Store(WindowSizeKey, () => windowSize = Index(index, WindowSizes.Length, windowSize), k => k.SetInt(WindowSizeKey, windowSize));
+    public void SetWindowSize(int index) => Store(WindowSizeKey, () =>
+    {
+        windowSize = Index(index, WindowSizes.Length, windowSize);
+        freeWindow = null;
+    }, k =>
+    {
+        k.SetInt(WindowSizeKey, windowSize);
+        k.SetInt(WindowWidthKey, 0);
+        k.SetInt(WindowHeightKey, 0);
+    });
+
+    /// <summary>Keeps the size the player dragged the window to (a size out of range is ignored).</summary>
+    public void SetFreeWindow(int width, int height)
+    {
+        if (Free(width, height) is not { } size || size == windowPixels) return;
+        Store(WindowSizeKey, () => freeWindow = size, k =>
+        {
+            k.SetInt(WindowWidthKey, size.width);
+            k.SetInt(WindowHeightKey, size.height);
+        });
+    }
     public void SetReducedMotion(bool on) => Store(ReducedMotionKey, () => reducedMotion = on, k => k.SetInt(ReducedMotionKey, on ? 1 : 0));
     public void SetColourBlindSafe(bool on) => Store(ColourBlindKey, () => colourBlindSafe = on, k => k.SetInt(ColourBlindKey, on ? 1 : 0));
     public void SetInterfaceScale(int index) => Store(InterfaceScaleKey, () => interfaceScale = Index(index, InterfaceScales.Length, interfaceScale), k => k.SetInt(InterfaceScaleKey, interfaceScale));
@@ -105,6 +132,9 @@ public sealed class GameSettings
     private static float Fraction(float v, float fallback) => float.IsFinite(v) && v is >= 0f and <= 1f ? v : fallback;
 
     private static bool Flag(int v, bool fallback) => v switch { 0 => false, 1 => true, _ => fallback };
+
+    private static (int width, int height)? Free(int width, int height) =>
+        width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide ? (width, height) : null;
 
     private static int Index(int v, int count, int fallback) => v >= 0 && v < count ? v : fallback;
 }
