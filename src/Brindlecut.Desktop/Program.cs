@@ -147,6 +147,8 @@ public static class Program
             default:
                 // The shared art is painted and decoded on the other cores while this thread loads content and builds the scene.
                 Game.Scene.Art.ArtLibrary.WarmUp();
+                // The strand sweep's code warms in a world of its own, so the first customer's sweep runs compiled code.
+                Game.SweepWarmUp.Start();
                 var game = GameSession.Build(world, options);
                 if (options.view is { } view) RoomView.Show(game, view);
                 return game;
