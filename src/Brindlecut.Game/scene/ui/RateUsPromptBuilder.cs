@@ -22,15 +22,7 @@ internal static class RateUsPromptBuilder
         var ask = UiKit.Label("Ask", card.transform, "A quick rating keeps the shop open", UiStyle.SmallSize * 1.1f, UiStyle.CocoaSoft, new Vector2(760f, 70f));
         ask.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(0.5f, 1f));
 
-        var rate = UiKit.PillButton("RateButton", card.transform, new Vector2(560f, UiStyle.PillHeight), UiStyle.Teal, UiStyle.TealShade,
-            UiStyle.IconStar, "Rate us");
-        RectTransform.Of(rate.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(0.5f, 0.5f));
-        rate.onClick.AddListener(prompt.RateUsButton);
-
-        var no = UiKit.PillButton("NoThanksButton", card.transform, new Vector2(360f, 110f), UiStyle.CreamShade, UiStyle.Locked,
-            null, "No thanks", UiStyle.SmallSize * 1.15f, UiStyle.CocoaSoft);
-        RectTransform.Of(no.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(0.5f, 0.5f));
-        no.onClick.AddListener(prompt.NoThanksButton);
+        UiKit.CardChoices(card.transform, "RateButton", UiStyle.IconStar, "Rate us", prompt.RateUsButton, "NoThanksButton", prompt.NoThanksButton);
 
         panel.SetActive(false);
         return prompt;

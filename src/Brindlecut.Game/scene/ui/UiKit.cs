@@ -125,6 +125,23 @@ internal static class UiKit
     }
 
     /// <summary>
+    /// A card's two choices at its foot: the main pill (<paramref name="icon"/>, <paramref name="caption"/>)
+    /// and under it the quiet "No thanks" pill named <paramref name="declineName"/>.
+    /// </summary>
+    public static (Button main, Button decline) CardChoices(Transform card, string mainName, string? icon, string caption, Action onMain,
+        string declineName, Action onDecline)
+    {
+        var main = PillButton(mainName, card, new Vector2(560f, UiStyle.PillHeight), UiStyle.Teal, UiStyle.TealShade, icon, caption);
+        RectTransform.Of(main.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(0.5f, 0.5f));
+        main.onClick.AddListener(onMain);
+        var decline = PillButton(declineName, card, new Vector2(360f, 110f), UiStyle.CreamShade, UiStyle.Locked,
+            null, "No thanks", UiStyle.SmallSize * 1.15f, UiStyle.CocoaSoft);
+        RectTransform.Of(decline.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(0.5f, 0.5f));
+        decline.onClick.AddListener(onDecline);
+        return (main, decline);
+    }
+
+    /// <summary>
     /// A chunky pill button: soft shadow, a darker lip below, the coloured face and an optional icon
     /// before the caption. The button (on the returned holder) squeezes on press and springs back.
     /// </summary>

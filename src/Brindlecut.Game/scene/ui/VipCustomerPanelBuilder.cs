@@ -28,15 +28,7 @@ internal static class VipCustomerPanelBuilder
         offer.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(0.5f, 1f));
         Reward(card.transform);
 
-        var accept = UiKit.PillButton("AcceptButton", card.transform, new Vector2(560f, UiStyle.PillHeight), UiStyle.Teal, UiStyle.TealShade,
-            UiStyle.IconPlayAd, "Serve them");
-        RectTransform.Of(accept.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(0.5f, 0.5f));
-        accept.onClick.AddListener(ui.StartWithSpecialCharacterOnClick);
-
-        var skip = UiKit.PillButton("SkipButton", card.transform, new Vector2(360f, 110f), UiStyle.CreamShade, UiStyle.Locked,
-            null, "No thanks", UiStyle.SmallSize * 1.15f, UiStyle.CocoaSoft);
-        RectTransform.Of(skip.gameObject).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(0.5f, 0.5f));
-        skip.onClick.AddListener(ui.SpecialCharacterSkip);
+        UiKit.CardChoices(card.transform, "AcceptButton", UiStyle.IconPlayAd, "Serve them", ui.StartWithSpecialCharacterOnClick, "SkipButton", ui.SpecialCharacterSkip);
 
         ui.specialCharacterPanel = panel;
         ui.specialCharacterNextIconParent = badge.gameObject;
