@@ -112,21 +112,10 @@ internal static class DevPanelBuilder
 
         var trackWidth = CardWidth - 120f - LabelWidth - ValueWidth - 40f;
         var track = UiKit.Rect(name + "Slider", card, new Vector2(trackWidth, 44f)).Anchor(new Vector2(0f, 1f), new Vector2(60f + LabelWidth + 10f, y - 26f), new Vector2(0f, 1f));
-        var groove = track.gameObject.AddComponent<Image>();
-        UiKit.MakeRounded(groove, 22f);
-        groove.color = UiStyle.CreamShade;
-        groove.raycastTarget = true;
-        var fill = UiKit.Rounded("Fill", track.transform, UiStyle.Teal, 22f);
-        var handle = UiKit.Rect("Handle", track.transform, new Vector2(64f, 64f));
-        UiKit.Rounded("Knob", handle.transform, UiStyle.White, 32f);
-        UiKit.Rounded("Dot", handle.transform, UiStyle.TealShade, 16f).rectTransform.Stretch(18f, 18f, 18f, 18f);
-
-        var slider = track.gameObject.AddComponent<Slider>();
+        var slider = UiKit.RoundSlider(track, 64f, 18f);
         slider.minValue = limits.X;
         slider.maxValue = limits.Y;
         slider.wholeNumbers = whole;
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle;
         slider.SetValueWithoutNotify(start);
 
         var value = UiKit.Label(name + "Value", card, whole ? start.ToString("0") : start.ToString("F2"), UiStyle.SmallSize, UiStyle.Cocoa, new Vector2(ValueWidth, RowHeight), TextAnchor.MiddleRight);

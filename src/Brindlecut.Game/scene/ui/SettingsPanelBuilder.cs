@@ -47,18 +47,7 @@ internal static class SettingsPanelBuilder
     {
         Label(card, name, y);
         var track = UiKit.Rect(name + "Slider", card, new Vector2(ControlWidth, 48f)).Anchor(new Vector2(1f, 1f), new Vector2(-80f, y), new Vector2(1f, 0.5f));
-        // The track itself only takes the pointer; the groove is drawn by a child, so a focus ring can sit behind it.
-        var surface = track.gameObject.AddComponent<Image>();
-        surface.color = Color.clear;
-        surface.raycastTarget = true;
-        UiKit.Rounded("Groove", track.transform, UiStyle.CreamShade, 24f);
-        var fill = UiKit.Rounded("Fill", track.transform, UiStyle.Teal, 24f);
-        var handle = UiKit.Rect("Handle", track.transform, new Vector2(84f, 84f));
-        UiKit.Rounded("Knob", handle.transform, UiStyle.White, 42f);
-        UiKit.Rounded("Dot", handle.transform, UiStyle.TealShade, 20f).rectTransform.Stretch(22f, 22f, 22f, 22f);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle;
+        var slider = UiKit.RoundSlider(track, 84f, 22f);
         slider.SetValueWithoutNotify(start);
         slider.onValueChanged += change;
         y -= RowHeight;

@@ -125,6 +125,28 @@ internal static class UiKit
     }
 
     /// <summary>
+    /// Makes <paramref name="track"/> a rounded slider: the track takes the pointer, a cream groove child
+    /// (so a focus ring can sit behind it) with a teal fill, and a white knob of <paramref name="knob"/>
+    /// across with a teal dot inset by <paramref name="dotInset"/>.
+    /// </summary>
+    public static Slider RoundSlider(RectTransform track, float knob, float dotInset)
+    {
+        var radius = track.sizeDelta.Y / 2f;
+        var surface = track.gameObject.AddComponent<Image>();
+        surface.color = Color.clear;
+        surface.raycastTarget = true;
+        Rounded("Groove", track.transform, UiStyle.CreamShade, radius);
+        var fill = Rounded("Fill", track.transform, UiStyle.Teal, radius);
+        var handle = Rect("Handle", track.transform, new Vector2(knob, knob));
+        Rounded("Knob", handle.transform, UiStyle.White, knob / 2f);
+        Rounded("Dot", handle.transform, UiStyle.TealShade, knob / 2f - dotInset).rectTransform.Stretch(dotInset, dotInset, dotInset, dotInset);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle;
+        return slider;
+    }
+
+    /// <summary>
     /// A card's two choices at its foot: the main pill (<paramref name="icon"/>, <paramref name="caption"/>)
     /// and under it the quiet "No thanks" pill named <paramref name="declineName"/>.
     /// </summary>
