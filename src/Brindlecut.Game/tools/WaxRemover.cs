@@ -93,7 +93,7 @@ public sealed class WaxRemover : SkinCareTool
             Log.Error(string.Format("<color=red>The customer has no collision shell {0} ERROR_FROM: {1}</color>", BrowShell, "WaxRemover.Create"));
             return;
         }
-        var pixels = texture.GetPixels();
+        var pixels = texture.GetPixels32();
         var length = Vector3.Distance(pivot.position, ray.position);
         var mask = 1 << Layers.HairShell;
         var saved = pivot.localEulerAngles;
@@ -117,9 +117,9 @@ public sealed class WaxRemover : SkinCareTool
     /// skin: pointing towards the middle of the brows with a random tilt, fainter texels giving
     /// smaller hairs, hung on the face centre and given to the nearest strip.
     /// </summary>
-    private void PlaceWaxEyebrow(in RaycastHit hit, Color[] colors, int width, int height, HairData data)
+    private void PlaceWaxEyebrow(in RaycastHit hit, Color32[] colors, int width, int height, HairData data)
     {
-        var alpha = colors[HairTool.MaskIndex(hit.textureCoord, width, height)].a;
+        var alpha = colors[HairTool.MaskIndex(hit.textureCoord, width, height)].ToColor().a;
         if (alpha <= minAlpha) return;
         if (StripOver(hit.point) is not { } strip) return;
         if (HairAssets.Instance.Kind(BrowKind).hairModelObject is not { } template) return;
