@@ -258,6 +258,25 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void SeveralIntegersAreStoredTogetherAndAnUnchangedSetWritesNothing()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetString("w", "text");
+        store.SetInts(("w", 640), ("h", 480));
+        Assert.Equal(640, store.GetInt("w"));
+        Assert.Equal("", store.GetString("w"));
+
+        var written = File.GetLastWriteTimeUtc(PrefsPath);
+        File.SetLastWriteTimeUtc(PrefsPath, written.AddHours(-1));
+        store.SetInts(("w", 640), ("h", 480));
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(PrefsPath));
+
+        var reopened = new PreferenceStore(PrefsPath);
+        Assert.Equal(640, reopened.GetInt("w"));
+        Assert.Equal(480, reopened.GetInt("h"));
+    }
+
+    [Fact]
     public void FileCutShortAtAnyLengthIsKeptAsideAndStartsFresh()
     {
         var store = new PreferenceStore(PrefsPath);

@@ -50,6 +50,17 @@ public sealed class PreferenceStore
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of another type.</summary>
     public void SetInt(string key, int value) => Set(_ints, key, value);
 
+    /// <summary>Stores several integers at once, with one write of the file for them all.</summary>
+    public void SetInts(params ReadOnlySpan<(string key, int value)> values)
+    {
+        lock (_gate)
+        {
+            foreach (var (key, value) in values)
+                Put(_ints, key, value);
+            SaveLocked();
+        }
+    }
+
     /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => Get(_floats, key, defaultValue);
 
@@ -122,16 +133,23 @@ public sealed class PreferenceStore
 
     private void Set<T>(Dictionary<string, T> table, string key, T value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (table.TryGetValue(key, out var old) && EqualityComparer<T>.Default.Equals(old, value))
-                return;
-            RemoveKey(key);
-            table[key] = value;
-            _dirty = true;
-            SaveLocked();
+            if (Put(table, key, value))
+                SaveLocked();
         }
+    }
+
+    // Puts the value in the table (under the lock); false when it was there already.
+    private bool Put<T>(Dictionary<string, T> table, string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (table.TryGetValue(key, out var old) && EqualityComparer<T>.Default.Equals(old, value))
+            return false;
+        RemoveKey(key);
+        table[key] = value;
+        _dirty = true;
+        return true;
     }
 
     private bool RemoveKey(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);

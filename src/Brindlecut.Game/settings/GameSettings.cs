@@ -92,22 +92,13 @@ public sealed class GameSettings
     {
         windowSize = Index(index, WindowSizes.Length, windowSize);
         freeWindow = null;
-    }, k =>
-    {
-        k.SetInt(WindowSizeKey, windowSize);
-        k.SetInt(WindowWidthKey, 0);
-        k.SetInt(WindowHeightKey, 0);
-    });
+    }, k => k.SetInts((WindowSizeKey, windowSize), (WindowWidthKey, 0), (WindowHeightKey, 0)));
 
     /// <summary>Keeps the size the player dragged the window to (a size out of range is ignored).</summary>
     public void SetFreeWindow(int width, int height)
     {
         if (Free(width, height) is not { } size || size == windowPixels) return;
-        Store(WindowSizeKey, () => freeWindow = size, k =>
-        {
-            k.SetInt(WindowWidthKey, size.width);
-            k.SetInt(WindowHeightKey, size.height);
-        });
+        Store(WindowSizeKey, () => freeWindow = size, k => k.SetInts((WindowWidthKey, size.width), (WindowHeightKey, size.height)));
     }
     public void SetReducedMotion(bool on) => Store(ReducedMotionKey, () => reducedMotion = on, k => k.SetInt(ReducedMotionKey, on ? 1 : 0));
     public void SetColourBlindSafe(bool on) => Store(ColourBlindKey, () => colourBlindSafe = on, k => k.SetInt(ColourBlindKey, on ? 1 : 0));
