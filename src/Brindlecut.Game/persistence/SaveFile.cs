@@ -4,9 +4,10 @@ namespace Brindlecut.Game.DataSaveSystem;
 
 /// <summary>
 /// What a load found: the record, where an unreadable (or mended) file was kept aside, whether saving must
-/// stay off, and what was mended in a record that loaded with impossible values.
+/// stay off, what was mended in a record that loaded with impossible values, and the bytes the record was
+/// read from when the file still holds them as read (null when not known, as after a mend).
 /// </summary>
-internal readonly record struct LoadOutcome<T>(T record, string? keptAsidePath, bool writeBlocked, string? repaired = null);
+internal readonly record struct LoadOutcome<T>(T record, string? keptAsidePath, bool writeBlocked, string? repaired = null, byte[]? fileBytes = null);
 
 /// <summary>The write, load, first-start, keep-aside and delete steps that both save back-ends share.</summary>
 internal static class SaveFile
@@ -45,7 +46,7 @@ internal static class SaveFile
             if (status == FileReadStatus.Read && TryParse(bytes, parse, out var loaded, out problem))
                 return loaded is IRepairable repairable && repairable.Repair() is { } repaired
                     ? Mended(path, loaded, repaired, write)
-                    : new(loaded, null, false);
+                    : new(loaded, null, false, fileBytes: bytes);
             try
             {
                 keptAside = AtomicFile.KeepAside(path);
@@ -62,8 +63,9 @@ internal static class SaveFile
         if (!Write(path, p => write(created, p)))
             return new(created, keptAside, false);
         // The record in use is always one that came back from the file.
-        var reread = FileReader.TryRead(path, MaxBytes, out bytes, out _) == FileReadStatus.Read && TryParse(bytes, parse, out var back, out _) ? back : created;
-        return new(reread, keptAside, false);
+        if (FileReader.TryRead(path, MaxBytes, out bytes, out _) == FileReadStatus.Read && TryParse(bytes, parse, out var back, out _))
+            return new(back, keptAside, false, fileBytes: bytes);
+        return new(created, keptAside, false);
     }
 
     /// <summary>A record that loaded with impossible values: the file is copied aside as it was, then the mended record is written.</summary>

@@ -111,7 +111,10 @@ public abstract class SaverBase<T> where T : class, IData, new()
         keptAsidePath = outcome.keptAsidePath;
         repaired = outcome.repaired;
         writeBlocked = outcome.writeBlocked;
-        if (!writeBlocked && FileReader.TryRead(path, SaveFile.MaxBytes, out var bytes, out _) == FileReadStatus.Read) Remember(path, bytes);
+        if (writeBlocked) return;
+        // The bytes the load read are what the file holds; only a mended file is read again.
+        if (outcome.fileBytes is { } read) Remember(path, read);
+        else if (FileReader.TryRead(path, SaveFile.MaxBytes, out var bytes, out _) == FileReadStatus.Read) Remember(path, bytes);
     }
 
     /// <summary>Deletes the file if it exists.</summary>
