@@ -105,15 +105,7 @@ public sealed class NoseTrimmer : SkinCareTool
     private void ShineHairs(NoseTrim trim)
     {
         KillShine();
-        if (trim.noseHairs.Count == 0 || !trim.noseHairs[0]) return;
-        if (trim.noseHairs[0].GetComponentInChildren<MeshRenderer>(true) is not { sharedMaterial: { } source }) return;
-        hairShine = new Material(source);
-        var c = hairShine.GetColor(Material.BaseColor);
-        foreach (var hair in trim.noseHairs)
-        {
-            if (hair && hair.GetComponentInChildren<MeshRenderer>(true) is { } r) r.sharedMaterial = hairShine;
-        }
-        hairShine.ColorTo(Material.BaseColor, c * 1.5f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        hairShine = ShineHairs(trim.noseHairs, h => h.GetComponentInChildren<MeshRenderer>(true), 1.5f);
     }
 
     private void KillShine()

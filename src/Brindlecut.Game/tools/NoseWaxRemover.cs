@@ -50,15 +50,14 @@ public sealed class NoseWaxRemover : SkinCareTool
     /// <summary>The hairs to come out pulse brighter and back, sharing one copy of their material.</summary>
     private void ShineHairs()
     {
-        if (currentWax is not { } wax || wax.hairModels.Count == 0 || !wax.hairModels[0]) return;
-        if (wax.hairModels[0].GetComponentInChildren<MeshRenderer>(true) is not { sharedMaterial: { } source }) return;
-        hairShine = new Material(source);
-        var c = hairShine.GetColor(Material.BaseColor);
-        foreach (var hair in wax.hairModels)
-        {
-            if (hair && hair.GetComponentInChildren<MeshRenderer>(true) is { } r) r.sharedMaterial = hairShine;
-        }
-        hairShine.ColorTo(Material.BaseColor, c * 5f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        KillShine();
+        if (currentWax is { } wax) hairShine = ShineHairs(wax.hairModels, h => h.GetComponentInChildren<MeshRenderer>(true), 5f);
+    }
+
+    private void KillShine()
+    {
+        if (hairShine is not null) Tweens.Kill(hairShine);
+        hairShine = null;
     }
 
     protected override void Gesture(Vector2 delta) => MoveToTarget(sensitivity * delta.Y);
@@ -103,8 +102,7 @@ public sealed class NoseWaxRemover : SkinCareTool
         Tweens.Number(100f, 0f, 0.5f, ChangeBlendShape).SetEase(Ease.OutElastic).SetTarget(this);
         ChangeBlendShape(0f);
         yield return new WaitForSeconds(0.5f);
-        if (hairShine is not null) Tweens.Kill(hairShine);
-        hairShine = null;
+        KillShine();
     }
 
     private void Squelch(float pitch)
@@ -117,13 +115,12 @@ public sealed class NoseWaxRemover : SkinCareTool
     public override void Stop()
     {
         base.Stop();
-        if (hairShine is not null) Tweens.Kill(hairShine);
+        KillShine();
     }
 
     protected override void CleanOwn()
     {
-        if (hairShine is not null) Tweens.Kill(hairShine);
-        hairShine = null;
+        KillShine();
         state = WaxInState;
     }
 }

@@ -230,6 +230,24 @@ public abstract class SkinCareTool : Equipment
         UIManager.Instance.tutorialHand?.HandImageEnable(direction);
     }
 
+    /// <summary>
+    /// The hairs to come out pulse <paramref name="brightness"/> × brighter and back without end,
+    /// sharing one copy of the first hair's material (<paramref name="renderer"/> finds a hair's);
+    /// the copy, or null when there is no first hair or it has no material.
+    /// </summary>
+    protected static Material? ShineHairs<T>(IReadOnlyList<T> hairs, Func<T, MeshRenderer?> renderer, float brightness) where T : EngineObject
+    {
+        if (hairs.Count == 0 || !hairs[0] || renderer(hairs[0]) is not { sharedMaterial: { } source }) return null;
+        var shine = new Material(source);
+        var c = shine.GetColor(Material.BaseColor);
+        foreach (var hair in hairs)
+        {
+            if (hair && renderer(hair) is { } r) r.sharedMaterial = shine;
+        }
+        shine.ColorTo(Material.BaseColor, c * brightness, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return shine;
+    }
+
     // ---- Removal and advance
 
     /// <summary>The gesture is complete: the input panel hides first, a heavy pulse, then the removal. Starts once per target.</summary>
