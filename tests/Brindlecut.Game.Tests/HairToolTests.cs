@@ -17,6 +17,19 @@ public class HairToolTests
 
     private static T Tool<T>(GameFixture f) where T : Equipment => f.game.manager.equipmentManager!.playOrder.OfType<T>().Single();
 
+    // The brow trimmer on a unibrow level, its turn started and two seconds run.
+    private static EyeBrowTrimmer StartedUnibrowTrimmer(GameFixture f)
+    {
+        var tools = f.game.manager.equipmentManager!;
+        var trimmer = Tool<EyeBrowTrimmer>(f);
+        f.game.manager.levelObject = new LevelObject { eyebrowTexture = new TextureRef("brows_unibrow.png") };
+        trimmer.Create();
+        tools.equipmentIndex = 0;
+        tools.StartNextEquipment();
+        f.Run(2f);
+        return trimmer;
+    }
+
     /// <summary>A level whose mask for <paramref name="type"/> is one colour all over.</summary>
     private static LevelObject SolidMask(ToolType type, Color color)
     {
@@ -232,12 +245,7 @@ public class HairToolTests
     {
         using var f = Quiet();
         var tools = f.game.manager.equipmentManager!;
-        var trimmer = Tool<EyeBrowTrimmer>(f);
-        f.game.manager.levelObject = new LevelObject { eyebrowTexture = new TextureRef("brows_unibrow.png") };
-        trimmer.Create();
-        tools.equipmentIndex = 0;
-        tools.StartNextEquipment();
-        f.Run(2f);
+        var trimmer = StartedUnibrowTrimmer(f);
         var wrong = trimmer.eyebrows.Where(s => !s.correctCutHair).ToList();
         // All but one fallen: with 50 or more that is past 0.98.
         Assert.True(wrong.Count >= 50);
@@ -260,12 +268,7 @@ public class HairToolTests
         using var f = Quiet();
         InputState.SetScreenSize(540, 960);
         var tools = f.game.manager.equipmentManager!;
-        var trimmer = Tool<EyeBrowTrimmer>(f);
-        f.game.manager.levelObject = new LevelObject { eyebrowTexture = new TextureRef("brows_unibrow.png") };
-        trimmer.Create();
-        tools.equipmentIndex = 0;
-        tools.StartNextEquipment();
-        f.Run(2f);
+        var trimmer = StartedUnibrowTrimmer(f);
         foreach (var s in trimmer.eyebrows.Where(s => !s.correctCutHair)) s.fallenHair = true;
 
         var hand = new GameObject("Hand").AddComponent<AutoPlayer>();
