@@ -6,15 +6,8 @@ namespace Brindlecut.Game.Tests;
 public class NoseTrimmerTests
 {
     /// <summary>The game's trimmer on a level listing <paramref name="indexes"/>, placed and not yet started.</summary>
-    private static (GameFixture f, NoseTrimmer tool) Trimmer(params int[] indexes)
-    {
-        var f = new GameFixture { skipTools = false };
-        f.game.manager.gameObject.SetActive(false);
-        f.game.manager.levelObject = new LevelObject { noseTrimmerIndexes = [.. indexes] };
-        var tool = f.game.manager.equipmentManager!.noseTrimmer!;
-        tool.Create();
-        return (f, tool);
-    }
+    private static (GameFixture f, NoseTrimmer tool) Trimmer(params int[] indexes) =>
+        SkinCareFixture.Placed(t => t.noseTrimmer, new LevelObject { noseTrimmerIndexes = [.. indexes] });
 
     private static void Start(GameFixture f, NoseTrimmer tool)
     {

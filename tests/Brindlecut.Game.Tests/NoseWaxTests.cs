@@ -9,15 +9,8 @@ public class NoseWaxTests
     /// <summary>A game whose level puts applicators under the listed nostrils, the tool's turn come and its first applicator readied.</summary>
     private static (GameFixture f, NoseWaxRemover tool) Turn(params int[] indexes)
     {
-        var f = new GameFixture { skipTools = false };
-        f.game.manager.gameObject.SetActive(false);
-        var tools = f.game.manager.equipmentManager!;
-        var tool = tools.noseWaxRemover!;
-        f.game.manager.levelObject = new LevelObject { noseWaxIndexes = [.. indexes] };
-        tool.Create();
-        tools.equipmentIndex = 0;
-        tools.StartNextEquipment();
-        Assert.True(f.RunUntil(() => tool.takesGesture, 5f));
+        var (f, tool) = SkinCareFixture.Placed(t => t.noseWaxRemover, new LevelObject { noseWaxIndexes = [.. indexes] });
+        SkinCareFixture.StartTurn(f, tool);
         return (f, tool);
     }
 

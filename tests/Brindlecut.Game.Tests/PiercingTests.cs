@@ -61,15 +61,8 @@ public class PiercingTests
     /// <summary>The game's own pliers on a level with piercings at <paramref name="indexes"/>, turned to the first and ready for drags.</summary>
     private static (GameFixture f, PiercingRemover tool) Ready(params int[] indexes)
     {
-        var f = new GameFixture { skipTools = false };
-        f.game.manager.gameObject.SetActive(false);
-        var tools = f.game.manager.equipmentManager!;
-        var tool = tools.piercingRemover!;
-        f.game.manager.levelObject = new LevelObject { piercingIndexes = [.. indexes] };
-        tool.Create();
-        tools.equipmentIndex = 0;
-        tools.StartNextEquipment();
-        Assert.True(f.RunUntil(() => tool.takesGesture, 5f));
+        var (f, tool) = SkinCareFixture.Placed(t => t.piercingRemover, new LevelObject { piercingIndexes = [.. indexes] });
+        SkinCareFixture.StartTurn(f, tool);
         return (f, tool);
     }
 

@@ -9,16 +9,9 @@ public class TowelTests
     /// <summary>A game whose level lays towels on the listed places, the tool's turn come and its first towel readied.</summary>
     private static (GameFixture f, TowelRemover tool) Turn(params int[] indexes)
     {
-        var f = new GameFixture { skipTools = false };
-        f.game.manager.gameObject.SetActive(false);
-        var tools = f.game.manager.equipmentManager!;
-        var tool = tools.towelRemover!;
-        f.game.manager.levelObject = new LevelObject { towelIndexes = [.. indexes] };
-        tool.Create();
+        var (f, tool) = SkinCareFixture.Placed(t => t.towelRemover, new LevelObject { towelIndexes = [.. indexes] });
         Assert.All(tool.towels, t => Assert.False(t.activeSelf));
-        tools.equipmentIndex = 0;
-        tools.StartNextEquipment();
-        Assert.True(f.RunUntil(() => tool.takesGesture, 5f));
+        SkinCareFixture.StartTurn(f, tool);
         return (f, tool);
     }
 
