@@ -101,14 +101,7 @@ public class BodyHair : Component, ITriggerListener
         if (hairCollider) hairCollider!.enabled = false;
         SetLayer(transform, FallenLayer);
         // The body comes from the world's pool, which also hides the strand when its fall is over.
-        var body = FallingStrands.Instance.Drop(this);
-        var data = HairTuning(manager, hairDataIndex);
-        var pivot = tool?.anchors?.pivotPoint;
-        var r = Random.insideUnitSphere;
-        var d = (transform.position - (pivot is not null ? pivot.position : transform.position)) + 2f * r;
-        if (data is not null && d != Vector3.Zero) body.AddForce(data.hairForce * Vector3.Normalize(d), ForceMode.Force);
-        var r2 = Random.insideUnitSphere;
-        if (data is not null) body.AddTorque(data.hairTorque * r2, ForceMode.VelocityChange);
+        FallingStrands.Instance.DropAway(this, tool?.anchors?.pivotPoint, HairTuning(manager, hairDataIndex));
         manager?.ProcessTaptic();
         fallenHair = true;
     }

@@ -67,6 +67,23 @@ public sealed class FallingStrands : Component
         return body;
     }
 
+    /// <summary>
+    /// <see cref="Drop"/>s <paramref name="strand"/> and sends it off: pushed away from <paramref name="pivot"/>
+    /// (its own position when there is none) with a random part, and spun at random, as hard as
+    /// <paramref name="tuning"/> says; without tuning it only falls.
+    /// </summary>
+    public Rigidbody DropAway(Component strand, Transform? pivot, HairData? tuning, bool destroyWhenHidden = false)
+    {
+        var body = Drop(strand, destroyWhenHidden);
+        var at = strand.transform.position;
+        var r = Random.insideUnitSphere;
+        var d = (at - (pivot is not null ? pivot.position : at)) + 2f * r;
+        if (tuning is not null && d != Vector3.Zero) body.AddForce(tuning.hairForce * Vector3.Normalize(d), ForceMode.Force);
+        var r2 = Random.insideUnitSphere;
+        if (tuning is not null) body.AddTorque(tuning.hairTorque * r2, ForceMode.VelocityChange);
+        return body;
+    }
+
     /// <summary>Makes carriers until at least <paramref name="count"/> exist, so the cuts that follow make none.</summary>
     public void Reserve(int count)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brindlecut.Engine;
 
 namespace Brindlecut.Game;
@@ -17,14 +16,8 @@ public sealed class NoseHair : Component
     {
         if (cut) return;
         cut = true;
-        var body = FallingStrands.Instance.Drop(this, destroyWhenHidden: true);
         var manager = Manager.Instance;
         var beard = manager?.gameData.hairData is { Length: > 0 } all ? all[0] : null;
-        var pivot = manager?.currentCharacter?.pivotPoint;
-        var r = Random.insideUnitSphere;
-        var d = (transform.position - (pivot is not null ? pivot.position : transform.position)) + 2f * r;
-        if (beard is not null && d != Vector3.Zero) body.AddForce(beard.hairForce * Vector3.Normalize(d), ForceMode.Force);
-        var r2 = Random.insideUnitSphere;
-        if (beard is not null) body.AddTorque(beard.hairTorque * r2, ForceMode.VelocityChange);
+        FallingStrands.Instance.DropAway(this, manager?.currentCharacter?.pivotPoint, beard, destroyWhenHidden: true);
     }
 }
