@@ -12,6 +12,9 @@ namespace Brindlecut.Game;
 /// </summary>
 public sealed class Wax : Component
 {
+    /// <summary>The strip's two stages: pressed on, then pulled off.</summary>
+    public const string WaxInState = "WaxIn", WaxOutState = "WaxOut";
+
     /// <summary>The strip's renderer: off in the template, on when the strip becomes current.</summary>
     public MeshRenderer? meshRenderer;
 
@@ -67,7 +70,7 @@ public sealed class Wax : Component
             meshRenderer!.mesh = mesh;
             if (Paper is { } paper && waxMaterial is not null) meshRenderer.sharedMaterials = [paper, waxMaterial];
         }
-        Play("WaxIn", 0f);
+        Play(WaxInState, 0f);
     }
 
     /// <summary>Every hair of <paramref name="list"/> moves with the strip from now on, in list order, keeping where it is.</summary>
@@ -89,7 +92,7 @@ public sealed class Wax : Component
         shownTime = time = Math.Clamp(time, 0f, 1f);
         float fold, radius, turn;
         Vector3 body;
-        if (state == "WaxOut")
+        if (state == WaxOutState)
         {
             // The upper edge rolls down over the strip, then the folded strip is pulled away.
             var roll = MathF.Min(1f, time / 0.8f);

@@ -156,12 +156,12 @@ public sealed class WaxRemover : SkinCareTool
 
     // ---- Turn and approach
 
-    protected override void Activate() => state = "WaxIn";
+    protected override void Activate() => state = Wax.WaxInState;
 
     protected override void PrepareTarget(GameObject target)
     {
         // Each strip starts with its pressing; with one strip this is the state the turn set.
-        state = "WaxIn";
+        state = Wax.WaxInState;
         if (target.GetComponent<Wax>() is not { } wax) return;
         wax.Prepare();
         if (wax.meshRenderer) wax.meshRenderer!.enabled = true;
@@ -196,11 +196,11 @@ public sealed class WaxRemover : SkinCareTool
     /// </summary>
     public void StripWax(float value)
     {
-        if (state == "WaxIn")
+        if (state == Wax.WaxInState)
         {
             if (value > 0f) AddProgress(value);
         }
-        else if (state == "WaxOut" && value < 0f)
+        else if (state == Wax.WaxOutState && value < 0f)
         {
             Hurt(MathF.Abs(value * 100f));
             AddProgress(value);
@@ -208,7 +208,7 @@ public sealed class WaxRemover : SkinCareTool
         var wax = CurrentWax;
         wax?.Play(state, progress);
         if (progress != 1f) return;
-        if (state == "WaxOut")
+        if (state == Wax.WaxOutState)
         {
             Rip();
             StartRemoval();
@@ -216,7 +216,7 @@ public sealed class WaxRemover : SkinCareTool
         }
         // Pressed on: the hairs stick to the strip and the rip comes next.
         ChangeDirection(RipOff);
-        state = "WaxOut";
+        state = Wax.WaxOutState;
         progress = 0f;
         Manager.Instance.TapticHeavy();
         Play(pressClip, 0.7f);
