@@ -45,6 +45,22 @@ public class FontAtlasTests
         AssertPackedApart(sizes, at, width, height, "boxes");
     }
 
+    [Fact]
+    public void PackingIntoKeptBuffersPlacesTheSameAndAllocatesNothing()
+    {
+        // A text size met mid-play is packed into the fonts' kept buffers: it must leave no garbage.
+        var sizes = Enumerable.Range(0, 220).Select(i => (w: 5 + i * 7 % 23, h: 8 + i * 11 % 19)).ToArray();
+        var (width, height, expected) = FontAtlas.Pack(sizes);
+        var order = new long[sizes.Length];
+        var at = new System.Numerics.Vector2[sizes.Length];
+        FontAtlas.Pack(sizes, order, at);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var packed = FontAtlas.Pack(sizes, order, at);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((width, height), packed);
+        Assert.Equal(expected, at);
+    }
+
     private static void AssertPackedApart((int w, int h)[] sizes, System.Numerics.Vector2[] at, int width, int height, string what)
     {
         const int p = FontAtlas.Padding;

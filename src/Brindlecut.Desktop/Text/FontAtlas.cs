@@ -22,10 +22,23 @@ public static unsafe class FontAtlas
     /// </summary>
     public static (int width, int height, Vector2[] at) Pack(ReadOnlySpan<(int w, int h)> sizes, int padding = Padding)
     {
-        var order = new int[sizes.Length];
-        for (var i = 0; i < order.Length; i++) order[i] = i;
-        var byHeight = sizes.ToArray();
-        Array.Sort(order, (a, b) => byHeight[b].h != byHeight[a].h ? byHeight[b].h.CompareTo(byHeight[a].h) : a.CompareTo(b));
+        var at = new Vector2[sizes.Length];
+        var (width, height) = Pack(sizes, new long[sizes.Length], at, padding);
+        return (width, height, at);
+    }
+
+    /// <summary>
+    /// <see cref="Pack(ReadOnlySpan{ValueTuple{int, int}}, int)"/> into the caller's buffers (<paramref name="order"/>
+    /// is scratch, at least as long as <paramref name="sizes"/>), so packing a new size allocates nothing.
+    /// </summary>
+    public static (int width, int height) Pack(ReadOnlySpan<(int w, int h)> sizes, Span<long> order, Span<Vector2> at, int padding = Padding)
+    {
+        // Tallest first, ties in their given order: the height goes in the high half of the key, the index in the low.
+        order = order[..sizes.Length];
+        var tallest = 0;
+        foreach (var (_, h) in sizes) tallest = Math.Max(tallest, h);
+        for (var i = 0; i < sizes.Length; i++) order[i] = ((long)(tallest - sizes[i].h) << 32) | (uint)i;
+        order.Sort();
 
         long area = 0;
         var widest = 1;
@@ -37,22 +50,22 @@ public static unsafe class FontAtlas
         var width = 64;
         while (width < widest || (long)width * width < area) width *= 2;
         var height = width / 2 >= 64 ? width / 2 : width;
-        var at = new Vector2[sizes.Length];
-        while (!TryPlace(byHeight, order, width, height, padding, at))
+        while (!TryPlace(sizes, order, width, height, padding, at))
         {
             if (height < width) height *= 2;
             else width *= 2;
             if (width > MaxSide) throw new InvalidOperationException($"{sizes.Length} glyphs do not fit a {MaxSide}-pixel atlas");
         }
-        return (width, height, at);
+        return (width, height);
     }
 
     // Rows left to right, each as tall as its first (tallest) box.
-    private static bool TryPlace((int w, int h)[] sizes, int[] order, int width, int height, int padding, Vector2[] at)
+    private static bool TryPlace(ReadOnlySpan<(int w, int h)> sizes, ReadOnlySpan<long> order, int width, int height, int padding, Span<Vector2> at)
     {
         int x = 0, y = 0, rowHeight = 0;
-        foreach (var i in order)
+        foreach (var key in order)
         {
+            var i = (int)(key & uint.MaxValue);
             var (w, h) = (sizes[i].w + 2 * padding, sizes[i].h + 2 * padding);
             if (x + w > width)
             {
@@ -83,20 +96,56 @@ public static unsafe class FontAtlas
     public static (int w, int h)[] Sizes(GlyphInfo* glyphs, int count)
     {
         var sizes = new (int w, int h)[count];
-        for (var i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        Sizes(glyphs, sizes);
         return sizes;
+    }
+
+    /// <summary>The sizes of the first <c>sizes.Length</c> rasterised glyphs, written into <paramref name="sizes"/>.</summary>
+    public static void Sizes(GlyphInfo* glyphs, Span<(int w, int h)> sizes)
+    {
+        for (var i = 0; i < sizes.Length; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+    }
+
+    /// <summary>
+    /// Room for packing one face's glyphs, kept by whoever loads atlases so that a text size met for the
+    /// first time mid-play leaves no garbage behind (the glyphs and pixels themselves live in native memory).
+    /// </summary>
+    public sealed class PackBuffers
+    {
+        private (int w, int h)[] sizes = [];
+        private long[] order = [];
+        private Vector2[] at = [];
+
+        /// <summary>Grows the buffers to hold <paramref name="count"/> glyphs; does nothing if they already do.</summary>
+        public void Reserve(int count)
+        {
+            if (sizes.Length >= count) return;
+            sizes = new (int w, int h)[count];
+            order = new long[count];
+            at = new Vector2[count];
+        }
+
+        internal void For(int count, out Span<(int w, int h)> sizes, out Span<long> order, out Span<Vector2> at)
+        {
+            Reserve(count);
+            sizes = this.sizes.AsSpan(0, count);
+            order = this.order.AsSpan(0, count);
+            at = this.at.AsSpan(0, count);
+        }
     }
 
     /// <summary>
     /// Loads the font at <paramref name="pixels"/> with every codepoint packed; the result is an ordinary
     /// Raylib font (free with <see cref="Raylib.UnloadFont"/>), or the default font if the file is not one.
     /// </summary>
-    public static Font Load(byte[] fileData, int pixels, int[] codepoints)
+    public static Font Load(byte[] fileData, int pixels, int[] codepoints, PackBuffers? buffers = null)
     {
         var glyphs = Rasterise(fileData, pixels, codepoints);
         if (glyphs is null) return Raylib.GetFontDefault();
         var count = codepoints.Length;
-        var (width, height, at) = Pack(Sizes(glyphs, count));
+        (buffers ?? new PackBuffers()).For(count, out var sizes, out var order, out var at);
+        Sizes(glyphs, sizes);
+        var (width, height) = Pack(sizes, order, at);
 
         // White pixels whose alpha is the glyph's coverage, as Raylib's own atlases are.
         var pixelsData = (byte*)Raylib.MemAlloc((uint)(width * height * 2));

@@ -26,7 +26,9 @@ public sealed class Fonts : IDisposable
     {
         public readonly byte[]? data;
         public int[] codepoints;
-        public readonly Dictionary<int, Font> sizes = new();
+        // Room for every size a run is likely to meet (pulsing and popping text passes through many), so
+        // the table does not grow mid-play.
+        public readonly Dictionary<int, Font> sizes = new(64);
 
         public Face(byte[]? data, int[] codepoints)
         {
@@ -40,6 +42,7 @@ public sealed class Fonts : IDisposable
     private readonly Face text, icons;
     private readonly Dictionary<string, Face> named = new(StringComparer.Ordinal);
     private readonly HashSet<int> iconSet = new();
+    private readonly FontAtlas.PackBuffers packing = new();
 
     /// <summary>Pixels per logical unit (1 on ordinary screens, 2 on many high-DPI ones).</summary>
     public float dpiScale = 1f;
@@ -57,6 +60,7 @@ public sealed class Fonts : IDisposable
             if (cp != 0 && iconSet.Add(cp)) list.Add(cp);
         }
         icons = new Face(Read(iconPath, "no icons"), list.ToArray());
+        packing.Reserve(text.codepoints.Length);
     }
 
     /// <summary>Icon code points packed into every icon atlas from now on (those the interface draws), so none is added mid-play.</summary>
@@ -70,6 +74,7 @@ public sealed class Fonts : IDisposable
             icons.codepoints[^1] = cp;
             added = true;
         }
+        packing.Reserve(icons.codepoints.Length);
         if (added && icons.sizes.Count > 0)
         {
             UnloadAll(icons);
@@ -193,10 +198,11 @@ public sealed class Fonts : IDisposable
     // Raylib's built-in font is tiny and packs its glyphs tight, so it gets a little air.
     private static float Spacing(Font font) => font.BaseSize <= 10 ? font.BaseSize / 10f : 0f;
 
-    private static Font Get(Face face, int px)
+    // A size met for the first time is rasterised then and there (a millisecond or two), into the shared packing room.
+    private Font Get(Face face, int px)
     {
         if (face.sizes.TryGetValue(px, out var font)) return font;
-        font = face.data is { } data ? FontAtlas.Load(data, px, face.codepoints) : Raylib.GetFontDefault();
+        font = face.data is { } data ? FontAtlas.Load(data, px, face.codepoints, packing) : Raylib.GetFontDefault();
         if (face.available && font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         else font = Raylib.GetFontDefault();
         face.sizes[px] = font;
