@@ -40,6 +40,21 @@ public class UpgradeAndItemTests
     }
 
     [Fact]
+    public void TheCardsStartUpSelectionsAreNotWrittenAloneButGoWithTheNextSave()
+    {
+        // The record holds no upgrade selections: the cards pick each ladder's first level at start.
+        using var fx = ShopTests.Game(500);
+        var save = fx.data.File("UserData.json");
+        Assert.Equal("Mirror 1", DataManager.Instance.GetSelectedName("Mirror"));
+        Assert.Contains("\"selectedItems\":[]", File.ReadAllText(save));
+
+        MoneyManager.Instance.IncreaseMoney(10, null);
+        var written = File.ReadAllText(save);
+        Assert.Contains("\"Money\":510", written);
+        Assert.Contains("\"name\":\"Mirror 1\"", written);
+    }
+
+    [Fact]
     public void ShortOfCoinsTheCardOffersTheAdAndAPaidAdUpgradesForFree()
     {
         using var fx = ShopTests.Game(399);

@@ -21,6 +21,7 @@ public sealed class DataManager : MonoSingleton<DataManager>
 
     [NonSerialized] private string? loadNotice;
     [NonSerialized] private bool toldSaveFailed;
+    [NonSerialized] private bool savesHeld;
 
     /// <summary>True while the last save could not be written; every later change tries again.</summary>
     public bool saveFailing { get; private set; }
@@ -119,10 +120,31 @@ public sealed class DataManager : MonoSingleton<DataManager>
     public string GetSelectedName(string type) =>
         userData.selectedItems.Find(item => string.Equals(item.type, type, StringComparison.Ordinal))?.name ?? type + " 1";
 
+    /// <summary>
+    /// Runs <paramref name="derive"/> without a save of its own: for changes that follow from the record
+    /// itself and are made the same way at every start (the upgrade cards selecting the owned level of
+    /// each ladder). They stay in memory and go to disk with the next save; lost to a crash, they are
+    /// made again at the next start, so no progress can be lost by it.
+    /// </summary>
+    public void WithoutSaving(Action derive)
+    {
+        var held = savesHeld;
+        savesHeld = true;
+        try
+        {
+            derive();
+        }
+        finally
+        {
+            savesHeld = held;
+        }
+    }
+
     // A save that cannot be written (full disk, read-only folder) is told to the player once per run of
     // failures; the game goes on and every later change tries again.
     private void Save()
     {
+        if (savesHeld) return;
         if (DataController<UserData>.Instance.Save(userData))
         {
             if (saveFailing) Log.Info("Progress is being saved again");

@@ -43,10 +43,18 @@ public sealed class Tweener : Component
         var label = input.Text;
         label.transform.ScaleTo(new Vector3(1.25f), 0.2f);
         var elapsed = 0f;
+        // A new label text only when the shown number changes: a small sum counts for a second
+        // through a few numbers, and a string a frame for the same number is garbage.
+        long shown = long.MinValue;
         while (elapsed < input.Duration)
         {
             var t = Math.Clamp(elapsed / input.Duration, 0f, 1f);
-            label.text = ((int)(input.Start + (input.End - input.Start) * t)).ToString(CultureInfo.InvariantCulture);
+            var value = (int)(input.Start + (input.End - input.Start) * t);
+            if (value != shown)
+            {
+                label.text = value.ToString(CultureInfo.InvariantCulture);
+                shown = value;
+            }
             yield return null;
             elapsed += Time.deltaTime;
         }

@@ -222,7 +222,7 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
     {
         for (var p = 0; p < shopPages.Count; p++)
         {
-            if (shopPages[p]) shopPages[p].UpdatePrice(pageItemCount - GetUnBoughtUiItems(p).Count);
+            if (shopPages[p]) shopPages[p].UpdatePrice(pageItemCount - UnBoughtCount(p));
         }
     }
 
@@ -235,6 +235,17 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
             if (i >= 0 && shopItemUiElements[i] is { } tile && tile && !tile.isBought) list.Add(tile);
         }
         return list;
+    }
+
+    /// <summary>How many tiles of one page are unbought (the count of <see cref="GetUnBoughtUiItems(int)"/>, without making the list: the built-in player asks every frame).</summary>
+    public int UnBoughtCount(int page)
+    {
+        var count = 0;
+        for (var i = Math.Max(page * pageItemCount, 0); i < (page + 1) * pageItemCount && i < shopItemUiElements.Count; i++)
+        {
+            if (shopItemUiElements[i] is { } tile && tile && !tile.isBought) count++;
+        }
+        return count;
     }
 
     /// <summary>The unbought tiles over all pages.</summary>
@@ -287,7 +298,7 @@ public sealed class ShopManager : MonoSingleton<ShopManager>
         {
             for (var p = 0; p < shopPages.Count; p++)
             {
-                if (shopPages[p] && shopPages[p].IsEligibleToBuy && GetUnBoughtUiItems(p).Count > 0) return true;
+                if (shopPages[p] && shopPages[p].IsEligibleToBuy && UnBoughtCount(p) > 0) return true;
             }
             return false;
         }

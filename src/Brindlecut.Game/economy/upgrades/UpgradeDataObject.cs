@@ -6,7 +6,14 @@ public sealed class UpgradeDataObject
     public List<UpgradeItem> upgradeItems = [];
 
     /// <summary>The first ladder of a type, or null.</summary>
-    public UpgradeItem? Ladder(string type) => upgradeItems.Find(u => string.Equals(u.type, type, StringComparison.Ordinal));
+    public UpgradeItem? Ladder(string type)
+    {
+        foreach (var u in upgradeItems)
+        {
+            if (string.Equals(u.type, type, StringComparison.Ordinal)) return u;
+        }
+        return null;
+    }
 }
 
 /// <summary>One ladder: the upgrade's item type (the same texts as the scene's item groups) and its levels.</summary>

@@ -36,7 +36,9 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     /// <summary>True from opening until the panel has closed again.</summary>
     [NonSerialized] public bool isOpen;
 
-    protected override void Start() => UpdateUiItems();
+    // The cards' selections at start follow from the record (each ladder's owned level): no synced
+    // write for them in the first frame, they go to disk with the next save.
+    protected override void Start() => DataManager.Instance.WithoutSaving(UpdateUiItems);
 
     /// <summary>Refreshes every card whose type has a ladder.</summary>
     public void UpdateUiItems()
@@ -52,10 +54,21 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     public int GetLevel(string typeOfItem)
     {
         if (upgradeData.Ladder(typeOfItem) is not { } ladder) return 0;
-        var selected = DataManager.Instance.SelectedItems.Find(s => string.Equals(s.type, typeOfItem, StringComparison.Ordinal));
+        SelectedItem? selected = null;
+        foreach (var s in DataManager.Instance.SelectedItems)
+        {
+            if (string.Equals(s.type, typeOfItem, StringComparison.Ordinal))
+            {
+                selected = s;
+                break;
+            }
+        }
         if (selected is null) return 0;
-        var entry = ladder.upgradeItemLevels.Find(l => string.Equals(l.nameOfItem, selected.name, StringComparison.Ordinal));
-        return entry is null ? 0 : Math.Max(entry.level - 1, 0);
+        foreach (var l in ladder.upgradeItemLevels)
+        {
+            if (string.Equals(l.nameOfItem, selected.name, StringComparison.Ordinal)) return Math.Max(l.level - 1, 0);
+        }
+        return 0;
     }
 
     /// <summary>A higher level than the owned one exists.</summary>
@@ -87,7 +100,18 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     }
 
     /// <summary>Some card is affordable and not fully upgraded.</summary>
-    public bool IsEligibleToBuy => upgradeItemUi.Exists(c => c && MoneyManager.HasEnoughMoney(c.currentPrice) && CanUpgrade(c.typeOfItem));
+    public bool IsEligibleToBuy
+    {
+        get
+        {
+            // Asked every frame by the built-in player on the start screen: a plain loop, no closure.
+            foreach (var c in upgradeItemUi)
+            {
+                if (c && MoneyManager.HasEnoughMoney(c.currentPrice) && CanUpgrade(c.typeOfItem)) return true;
+            }
+            return false;
+        }
+    }
 
     // ---- opening and closing ------------------------------------------------------------------
 
