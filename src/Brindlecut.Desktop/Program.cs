@@ -146,7 +146,7 @@ public static class Program
                 return null;
             default:
                 // The shared art is painted and decoded on the other cores while this thread loads content and builds the scene.
-                Game.Scene.Art.ArtLibrary.WarmUp();
+                GameScene.WarmUpArt();
                 // The strand sweep's code warms in a world of its own, so the first customer's sweep runs compiled code.
                 Game.SweepWarmUp.Start();
                 var game = GameSession.Build(world, options);

@@ -90,7 +90,7 @@ public static class CustomerBuilder
         {
             var body = Child(root, "Body", layer);
             var bodyRenderer = body.gameObject.AddComponent<SkinnedMeshRenderer>();
-            bodyRenderer.sharedMesh = CachedMesh("body", BodyMeshBuilder.Build);
+            bodyRenderer.sharedMesh = BodyMesh;
             bodyRenderer.sharedMaterials = [Tintable("Shirt", new Color(0.36f, 0.62f, 0.86f)), Tintable("Trousers", new Color(0.26f, 0.28f, 0.38f)), Tintable("Shoes", new Color(0.36f, 0.23f, 0.16f)), Tintable("Skin", new Color(0.98f, 0.8f, 0.67f))];
             rig.bodyRenderer = bodyRenderer;
             bodyTransform = body;
@@ -132,8 +132,7 @@ public static class CustomerBuilder
             rig.eyeBrowParents[side] = brow;
             var browMesh = Child(brow, side == 0 ? "BrowRight" : "BrowLeft", layer);
             var browRenderer = browMesh.gameObject.AddComponent<MeshRenderer>();
-            var s = side;
-            browRenderer.mesh = CachedMesh("brow" + s, () => FaceDetailBuilder.Brow(s));
+            browRenderer.mesh = BrowMesh(side);
             browRenderer.sharedMaterial = Tintable("Brow", new Color(0.3f, 0.2f, 0.14f));
             rig.browRenderers.Add(browRenderer);
         }
@@ -143,8 +142,7 @@ public static class CustomerBuilder
         {
             var hair = Child(hairs, HairMeshBuilder.Styles[i], layer);
             var renderer = hair.gameObject.AddComponent<MeshRenderer>();
-            var style = i;
-            renderer.mesh = CachedMesh("hair" + style, () => HairMeshBuilder.Build(style));
+            renderer.mesh = HairMesh(i);
             renderer.sharedMaterial = Tintable("Hair", new Color(0.3f, 0.2f, 0.12f));
             hair.gameObject.SetActive(i == 1);
             rig.hairRenderers.Add(renderer);
@@ -157,8 +155,7 @@ public static class CustomerBuilder
             {
                 var item = Child(items, AccessoryMeshBuilder.Items[i], layer);
                 var renderer = item.gameObject.AddComponent<MeshRenderer>();
-                var kind = i;
-                renderer.mesh = CachedMesh("item" + kind, () => AccessoryMeshBuilder.Build(kind));
+                renderer.mesh = ItemMesh(i);
                 var (main, second, clearSecond) = ItemColors[i];
                 var secondMaterial = new Material(clearSecond ? ShaderKind.Transparent : ShaderKind.Lit, "_Color", "ItemSecond") { color = second };
                 renderer.sharedMaterials = [new Material(ShaderKind.Lit, "_Color", "ItemMain") { color = main }, secondMaterial];
@@ -182,6 +179,37 @@ public static class CustomerBuilder
 
     /// <summary>An art mesh, built once and cached by <paramref name="key"/>.</summary>
     public static Mesh CachedMesh(string key, Func<Mesh> build) => ArtLibrary.Get("mesh:" + key, build);
+
+    /// <summary>The figure's shared meshes: body, brow of a side (0 right, 1 left), hair style and head item by index.</summary>
+    public static Mesh BodyMesh => CachedMesh("body", BodyMeshBuilder.Build);
+
+    public static Mesh BrowMesh(int side) => CachedMesh("brow" + side, () => FaceDetailBuilder.Brow(side));
+
+    public static Mesh HairMesh(int style) => CachedMesh("hair" + style, () => HairMeshBuilder.Build(style));
+
+    public static Mesh ItemMesh(int kind) => CachedMesh("item" + kind, () => AccessoryMeshBuilder.Build(kind));
+
+    /// <summary>Builds the figure's shared meshes and animations ahead (each a job for a worker thread at start-up).</summary>
+    public static IEnumerable<Action> WarmUpJobs()
+    {
+        yield return () => _ = BodyMesh;
+        yield return () => _ = CustomerAnimations.Controller();
+        for (var side = 0; side < 2; side++)
+        {
+            var s = side;
+            yield return () => _ = BrowMesh(s);
+        }
+        for (var style = 0; style < HairMeshBuilder.Styles.Length; style++)
+        {
+            var h = style;
+            yield return () => _ = HairMesh(h);
+        }
+        for (var kind = 0; kind < AccessoryMeshBuilder.Items.Length; kind++)
+        {
+            var k = kind;
+            yield return () => _ = ItemMesh(k);
+        }
+    }
 
     /// <summary>A lit material whose main colour is "_Color", the property the rig tints.</summary>
     public static Material Tintable(string name, Color color) => new(ShaderKind.Lit, "_Color", name) { color = color };

@@ -44,9 +44,9 @@ public static class ArtLibrary
 
     /// <summary>
     /// Builds the art every game needs at start-up (pictures, tool icons, panel art, head meshes) on
-    /// worker threads, so the scene build finds it made, or waits for the piece it needs first.
+    /// worker threads, with <paramref name="more"/> jobs of the scene's own, so the scene build finds it made, or waits for the piece it needs first.
     /// </summary>
-    public static Task WarmUp()
+    public static Task WarmUp(IEnumerable<Action>? more = null)
     {
         var jobs = new List<Action>
         {
@@ -70,6 +70,7 @@ public static class ArtLibrary
         }
         foreach (var file in ArtTextures.Files)
             jobs.Add(() => Picture(file.fileName));
+        if (more is not null) jobs.AddRange(more);
         return Task.Run(() => Parallel.ForEach(jobs, job =>
         {
             try

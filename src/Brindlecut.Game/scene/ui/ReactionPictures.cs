@@ -26,6 +26,13 @@ public static class ReactionPictures
     private readonly record struct Face(float mouthCurve, float mouthOpen, Eyes eyes, float browTilt = 0, bool brows = false,
         bool tear = false, bool blush = false, bool sweat = false, float redness = 0);
 
+    /// <summary>Paints the reaction pictures ahead (each a job for a worker thread at start-up).</summary>
+    public static IEnumerable<Action> WarmUpJobs() =>
+    [
+        () => _ = HappyEmojis(), () => _ = SadEmojis(), () => _ = PainFaces(),
+        () => _ = Gauge(), () => _ = Needle(), () => _ = Bubble(),
+    ];
+
     public static Sprite[] HappyEmojis() => ArtLibrary.Get("emoji-happy", () => new[]
     {
         Sprite("emoji-smile", new Face(1f, 0f, Eyes.Dots, blush: true)),
