@@ -58,39 +58,29 @@ public static class ContentLoader
     public static GameContent Load(string contentFolder, ContentLimits? limits = null, bool log = true)
     {
         limits ??= new ContentLimits { textureFolder = Path.Combine(contentFolder, "..", "textures") };
-        var report = new ContentReport();
         var content = new GameContent();
-
-        using (var document = ContentFile.Open(Path.Combine(contentFolder, GameDataFile), GameDataFile, report))
-        {
-            if (document is null) report.Add(GameDataFile, "", "the built-in tuning is used");
-            else content.gameData = GameDataReader.Read(document, GameDataFile, report);
-        }
-
-        // The texts are optional: without the file the built-in verdicts and names are used.
-        var textsPath = Path.Combine(contentFolder, GameTextsReader.File);
-        if (ContentFile.Present(textsPath))
-        {
-            using var document = ContentFile.Open(textsPath, GameTextsReader.File, report);
-            if (document is not null) content.texts = GameTextsReader.Read(document, report);
-        }
-
-        content.characterObject = CharacterContentReader.ReadAppearance(contentFolder, report);
-        var customers = CharacterContentReader.ReadCustomers(contentFolder, report);
-        content.characterPresetData = new CharacterPresetData { characterPresets = customers.characterPresets };
-        content.speechLines = customers.speechLines;
-
-        // A gap in the numbering is a missing file, not the end of the buckets: the later ones still count.
+        // The files are independent, and reading the first of each kind is mostly the JSON library's
+        // first use of its types: the groups are read on worker threads at once, each with its own
+        // report, and the reports are joined in the order the files were always read in.
         var lastBucket = LastBucket(contentFolder);
-        for (int bucket = 0; bucket <= lastBucket; bucket++)
+        var tuning = Task.Run(() => ReadTuning(contentFolder, content));
+        var people = Task.Run(() => ReadPeople(contentFolder, content));
+        var catalogues = new Task<(LevelData? catalogue, ContentReport report)>[lastBucket + 1];
+        for (var bucket = 0; bucket <= lastBucket; bucket++)
+        {
+            var b = bucket;
+            catalogues[b] = Task.Run(() => ReadCatalogue(contentFolder, b, limits));
+        }
+        var shop = ReadShop(contentFolder, content);
+
+        var report = new ContentReport();
+        report.problems.AddRange(tuning.GetAwaiter().GetResult().problems);
+        report.problems.AddRange(people.GetAwaiter().GetResult().problems);
+        for (var bucket = 0; bucket <= lastBucket; bucket++)
         {
             var file = LevelsFile(bucket);
-            var path = Path.Combine(contentFolder, file);
-            LevelData? catalogue = null;
-            using (var document = ContentFile.Open(path, file, report))
-            {
-                if (document is not null) catalogue = LevelCatalogueReader.Read(document, file, limits, report);
-            }
+            var (catalogue, read) = catalogues[bucket].GetAwaiter().GetResult();
+            report.problems.AddRange(read.problems);
             if (catalogue is null)
             {
                 catalogue = bucket == 0 ? BuiltInCatalogue() : content.levelDatas[0];
@@ -98,7 +88,57 @@ public static class ContentLoader
             }
             content.levelDatas.Add(catalogue);
         }
+        report.problems.AddRange(shop.problems);
 
+        content.problems = report.problems;
+        if (log)
+            foreach (var problem in content.problems)
+                Log.Warning("<color=yellow>Content</color> " + problem);
+        return content;
+    }
+
+    // The global tuning and the texts (optional: without the file the built-in verdicts and names are used).
+    private static ContentReport ReadTuning(string contentFolder, GameContent content)
+    {
+        var report = new ContentReport();
+        using (var document = ContentFile.Open(Path.Combine(contentFolder, GameDataFile), GameDataFile, report))
+        {
+            if (document is null) report.Add(GameDataFile, "", "the built-in tuning is used");
+            else content.gameData = GameDataReader.Read(document, GameDataFile, report);
+        }
+        var textsPath = Path.Combine(contentFolder, GameTextsReader.File);
+        if (ContentFile.Present(textsPath))
+        {
+            using var document = ContentFile.Open(textsPath, GameTextsReader.File, report);
+            if (document is not null) content.texts = GameTextsReader.Read(document, report);
+        }
+        return report;
+    }
+
+    // The appearance catalogue, the customer looks and their speech.
+    private static ContentReport ReadPeople(string contentFolder, GameContent content)
+    {
+        var report = new ContentReport();
+        content.characterObject = CharacterContentReader.ReadAppearance(contentFolder, report);
+        var customers = CharacterContentReader.ReadCustomers(contentFolder, report);
+        content.characterPresetData = new CharacterPresetData { characterPresets = customers.characterPresets };
+        content.speechLines = customers.speechLines;
+        return report;
+    }
+
+    // One bucket's catalogue, or null when it is unusable (the caller stands another in).
+    private static (LevelData? catalogue, ContentReport report) ReadCatalogue(string contentFolder, int bucket, ContentLimits limits)
+    {
+        var report = new ContentReport();
+        var file = LevelsFile(bucket);
+        using var document = ContentFile.Open(Path.Combine(contentFolder, file), file, report);
+        return (document is null ? null : LevelCatalogueReader.Read(document, file, limits, report), report);
+    }
+
+    // The shop, the upgrades and the between-level panels' texts (which name shop items).
+    private static ContentReport ReadShop(string contentFolder, GameContent content)
+    {
+        var report = new ContentReport();
         var glyphs = IconGlyphs.Load(Path.Combine(contentFolder, "..", "icons", "codepoints"));
         content.shop = ShopContentReader.ReadShop(contentFolder, glyphs, report);
         content.upgrades = ShopContentReader.ReadUpgrades(contentFolder, glyphs, report);
@@ -108,12 +148,7 @@ public static class ContentLoader
             using var document = ContentFile.Open(panelsPath, PanelTextsReader.File, report);
             if (document is not null) content.panels = PanelTextsReader.Read(document, content.shop, report);
         }
-
-        content.problems = report.problems;
-        if (log)
-            foreach (var problem in content.problems)
-                Log.Warning("<color=yellow>Content</color> " + problem);
-        return content;
+        return report;
     }
 
     /// <summary>The highest bucket number of the catalogue files in <paramref name="contentFolder"/> (below the cap), or 0.</summary>
