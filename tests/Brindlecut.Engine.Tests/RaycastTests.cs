@@ -46,6 +46,32 @@ public class RaycastTests
     }
 
     [Fact]
+    public void ACastAtOneColliderFindsWhatTheSceneCastFindsOnItAndIgnoresTheRest()
+    {
+        _ = new World();
+        var target = MeshObject(UvSphere(12, 24, 1f), new Vector3(0.2f, 0.1f, 0f), "target");
+        var nearer = Sphere(new Vector3(0.2f, 0.1f, -3f), 0.5f, name: "in front");
+        var rng = new System.Random(5);
+        var hits = 0;
+        for (var k = 0; k < 40; k++)
+        {
+            var from = new Vector3((float)rng.NextDouble() * 2f - 1f, (float)rng.NextDouble() * 2f - 1f, -6f);
+            var dir = new Vector3(0.2f, 0.1f, 0f) - from + new Vector3((float)rng.NextDouble() - 0.5f, 0f, 0f);
+            nearer.enabled = false;
+            var sceneHit = Physics.Raycast(from, dir, out var expected, 8f);
+            nearer.enabled = true;
+
+            Assert.Equal(sceneHit, target.Raycast(from, dir, out var hit, 8f));
+            Assert.Equal(expected, hit);
+            if (sceneHit) hits++;
+        }
+        Assert.True(hits > 20, $"{hits} hits");
+        Assert.False(target.Raycast(new Vector3(0.2f, 0.1f, -6f), Forward, out _, 4f));
+        target.enabled = false;
+        Assert.False(target.Raycast(new Vector3(0.2f, 0.1f, -6f), Forward, out _, 8f));
+    }
+
+    [Fact]
     public void MeshIsHitFromBehindOnlyWhenBackfacesAreAskedFor()
     {
         _ = new World();

@@ -110,6 +110,42 @@ public class TransformTests
     }
 
     [Fact]
+    public void PositionIfTurnedIsExactlyWhereATurnWouldPutTheDescendantAndMovesNothing()
+    {
+        _ = new World();
+        var frame = new GameObject("frame").transform;
+        frame.localPosition = new Vector3(1.3f, -0.7f, 2.1f);
+        frame.localRotation = Rotation.Euler(10, -90, 5);
+        frame.localScale = new Vector3(10f, 10f, 10f);
+        var pivot = new GameObject("pivot").transform;
+        pivot.SetParent(frame, false);
+        pivot.localPosition = new Vector3(0.01f, 0.02f, 0f);
+        var arm = new GameObject("arm").transform;
+        arm.SetParent(pivot, false);
+        arm.localPosition = new Vector3(0.37f, 0f, 0.05f);
+        arm.localScale = new Vector3(1.5f, 1f, 1f);
+        var tip = new GameObject("tip").transform;
+        tip.SetParent(arm, false);
+        tip.localPosition = new Vector3(0.2f, 0.1f, 0f);
+        var rest = pivot.localRotation;
+
+        foreach (var angles in new[] { new Vector3(0, 33.3f, 71.9f), new Vector3(0, 179.9f, 359.5f), new Vector3(12, 0, 0) })
+        {
+            var turn = Rotation.Euler(angles);
+            var before = (pivot.version, arm.version, tip.version);
+            var expected = (pivot.PositionIfTurned(turn, tip), pivot.PositionIfTurned(turn, pivot));
+            Assert.Equal(before, (pivot.version, arm.version, tip.version));
+            Assert.Equal(rest, pivot.localRotation);
+
+            pivot.localRotation = turn;
+            // Bit for bit what the transforms give once turned: callers swap one for the other.
+            Assert.Equal(expected, (tip.position, pivot.position));
+            pivot.localRotation = rest;
+        }
+        Assert.Throws<ArgumentException>(() => arm.PositionIfTurned(Quaternion.Identity, frame));
+    }
+
+    [Fact]
     public void FindWalksChildPaths()
     {
         _ = new World();

@@ -51,6 +51,17 @@ public abstract class Collider : Component
     /// <summary>The enabled rigid body on this object or the nearest ancestor that has one, or null.</summary>
     public Rigidbody? attachedRigidbody => physics is not null ? body : PhysicsWorld.FindBody(this);
 
+    /// <summary>
+    /// The first hit of a ray against this collider alone within <paramref name="maxDistance"/>: the hit
+    /// <see cref="Physics.Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> would report were this the
+    /// only collider. False when the ray misses it or it takes no part (disabled, inactive, a template).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        return physics is { } world && world.Raycast(this, origin, direction, out hit, maxDistance);
+    }
+
     internal abstract ColliderShape shape { get; }
 
     protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().Add(this);

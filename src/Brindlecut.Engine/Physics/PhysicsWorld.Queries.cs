@@ -23,6 +23,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// The hit of a ray against <paramref name="collider"/> alone, as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>
+    /// would find it if that collider were the only one on its layers; false when it is missed or not taking part.
+    /// </summary>
+    internal bool Raycast(Collider collider, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!ReferenceEquals(collider.physics, this) || !PrepareRay(origin, ref direction, maxDistance)) return false;
+        Sync();
+        var ray = new RayVisitor(this, origin, direction, maxDistance, true, null);
+        ray.Visit(collider.id);
+        hit = ray.hit;
+        return ray.found;
+    }
+
+    /// <summary>
     /// Every collider the ray hits within <paramref name="maxDistance"/> (its first hit each), nearest
     /// first, into <paramref name="results"/> (cleared first). Returns the count.
     /// </summary>

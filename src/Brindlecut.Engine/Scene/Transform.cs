@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brindlecut.Engine;
 
@@ -310,15 +311,43 @@ public sealed class Transform : Component
         foreach (var c in children) c.MarkDirtyFromParent();
     }
 
+    /// <summary>
+    /// The world position <paramref name="descendant"/> (this transform or one below it) would have if
+    /// this transform's local rotation were <paramref name="turnedLocalRotation"/>, worked out as the
+    /// transforms themselves would after such a turn, without turning anything or marking anything moved.
+    /// </summary>
+    public Vector3 PositionIfTurned(Quaternion turnedLocalRotation, Transform descendant)
+    {
+        if (!descendant.IsChildOf(this)) throw new ArgumentException($"{descendant.name} is not {name} or below it");
+        return WorldIfTurned(descendant, Rotation.NormalizeSafe(turnedLocalRotation)).Translation;
+    }
+
+    private Matrix4x4 WorldIfTurned(Transform t, Quaternion turned)
+    {
+        if (ReferenceEquals(t, this))
+        {
+            var own = LocalMatrix(localPos, turned, localScl);
+            return parentTransform is null ? own : own * parentTransform.localToWorldMatrix;
+        }
+        return LocalMatrix(t.localPos, t.localRot, t.localScl) * WorldIfTurned(t.parentTransform!, turned);
+    }
+
+    // Scale, then rotate, then move, built in one go: the rotation's rows scaled, the move below.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Matrix4x4 LocalMatrix(Vector3 pos, Quaternion rot, Vector3 scl)
+    {
+        var local = Matrix4x4.CreateFromQuaternion(rot);
+        local.M11 *= scl.X; local.M12 *= scl.X; local.M13 *= scl.X;
+        local.M21 *= scl.Y; local.M22 *= scl.Y; local.M23 *= scl.Y;
+        local.M31 *= scl.Z; local.M32 *= scl.Z; local.M33 *= scl.Z;
+        local.Translation = pos;
+        return local;
+    }
+
     private void Refresh()
     {
         if (!dirty) return;
-        // Scale, then rotate, then move, built in one go: the rotation's rows scaled, the move below.
-        var local = Matrix4x4.CreateFromQuaternion(localRot);
-        local.M11 *= localScl.X; local.M12 *= localScl.X; local.M13 *= localScl.X;
-        local.M21 *= localScl.Y; local.M22 *= localScl.Y; local.M23 *= localScl.Y;
-        local.M31 *= localScl.Z; local.M32 *= localScl.Z; local.M33 *= localScl.Z;
-        local.Translation = localPos;
+        var local = LocalMatrix(localPos, localRot, localScl);
         if (parentTransform is null)
         {
             worldMatrix = local;

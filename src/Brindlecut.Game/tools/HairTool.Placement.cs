@@ -44,30 +44,63 @@ public abstract partial class HairTool
         var size = new MaskSize(texture.width, texture.height);
         var pivot = pivotPoint!;
         var ray = rayPoint!;
-        var length = Vector3.Distance(pivot.position, ray.position);
-        var mask = 1 << Layers.HairShell;
+        var centre = pivot.position;
+        var length = Vector3.Distance(centre, ray.position);
+        var last = Vector3.Zero;
         SetShells(true);
         for (var a = 0f; a < 180f; a += Random.Range(d, m))
         {
             for (var b = 0f; b < 360f; b += Random.Range(d, m))
             {
-                pivot.localEulerAngles = new Vector3(0f, a, b);
-                var from = ray.position;
-                if (Physics.Raycast(from, pivot.position - from, out var hit, length, mask))
+                // Where the ray point would be with the pivot turned so: the pivot itself only turns
+                // once, to the sweep's last angles, so nothing below it is marked moved ray after ray.
+                last = new Vector3(0f, a, b);
+                var from = pivot.PositionIfTurned(Rotation.Euler(last), ray);
+                if (CastAtShells(from, centre - from, length, out var hit))
                     PlaceStrand(hit, pixels, size, d0, factors.Y);
             }
         }
+        pivot.localEulerAngles = last;
         SetShells(false);
     }
 
     private void SetShells(bool on)
     {
+        castShells.Clear();
         foreach (var i in settings.shells)
         {
-            if (anchors!.Shell(i) is { } shell) shell.enabled = on;
+            if (anchors!.Shell(i) is { } shell)
+            {
+                shell.enabled = on;
+                if (on) castShells.Add(shell);
+            }
             else if (on) Log.Error(string.Format("<color=red>The customer has no collision shell {0} ERROR_FROM: {1}</color>", i, GetType().Name + ".Create"));
         }
     }
+
+    // The nearest hit among the shells this sweep turned on. They are the only colliders on the shell
+    // layer, so a layer-masked cast would find the same, only after walking the scene's grid. Where two
+    // shells meet at exactly the same distance (a seam), the masked cast's own order decides, so it is asked.
+    private bool CastAtShells(Vector3 from, Vector3 direction, float length, out RaycastHit hit)
+    {
+        hit = default;
+        var found = false;
+        var tie = false;
+        foreach (var shell in castShells)
+        {
+            if (!shell.Raycast(from, direction, out var h, length)) continue;
+            if (found && h.distance == hit.distance) tie = true;
+            else if (!found || h.distance < hit.distance)
+            {
+                hit = h;
+                found = true;
+                tie = false;
+            }
+        }
+        return tie ? Physics.Raycast(from, direction, out hit, length, 1 << Layers.HairShell) : found;
+    }
+
+    [NonSerialized] private readonly List<Collider> castShells = [];
 
     // One strand where the mask is opaque enough: fainter texels grow smaller strands, red over green
     // marks the target look.
