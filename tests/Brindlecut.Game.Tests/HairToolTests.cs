@@ -65,6 +65,43 @@ public class HairToolTests
         return data;
     }
 
+    [Fact]
+    public void TheSweepsRoughLookNeverTurnsAwayARayThatMeetsAShell()
+    {
+        using var f = Quiet();
+        var tools = f.game.manager.equipmentManager!;
+        // Somewhere off the origin and turned, as the customer sits during a set-up.
+        var customer = f.game.manager.currentCharacter!.transform;
+        customer.position = new Vector3(-3.7f, 0.2f, 1.1f);
+        customer.localEulerAngles = new Vector3(0f, 71f, 0f);
+        foreach (var tool in new HairTool[] { tools.shaver!, tools.hairShaver!, tools.eyeBrowTrimmer! })
+        {
+            var anchors = tool.anchors!;
+            var pivot = anchors.pivotPoint!;
+            var ray = anchors.rayPoint!;
+            var shells = tool.settings.shells.Select(i => anchors.Shell(i)!).ToList();
+            foreach (var s in shells) s.enabled = true;
+            var centre = pivot.position;
+            var length = Vector3.Distance(centre, ray.position);
+            var reach = new HairTool.ShellReach(pivot, ray, shells, length);
+            var hits = 0;
+            for (var a = 0f; a < 180f; a += 1.5f)
+            {
+                for (var b = 0f; b < 360f; b += 0.75f)
+                {
+                    var turn = Rotation.Euler(0f, a, b);
+                    pivot.localRotation = turn;
+                    var from = ray.position;
+                    if (!Physics.Raycast(from, centre - from, out _, length, 1 << Layers.HairShell)) continue;
+                    hits++;
+                    Assert.True(reach.MayHit(turn, centre), $"{tool.GetType().Name} ray at a={a} b={b} meets a shell");
+                }
+            }
+            Assert.True(hits > 100, $"{tool.GetType().Name}: {hits} rays met its shells");
+            foreach (var s in shells) s.enabled = false;
+        }
+    }
+
     /// <summary>Everything that hangs on the figures where tools put their work.</summary>
     private static int ChildrenOnFigures(GameFixture f)
     {

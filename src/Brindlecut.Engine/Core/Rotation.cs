@@ -9,13 +9,21 @@ namespace Brindlecut.Engine;
 public static class Rotation
 {
     /// <summary>The rotation of Euler angles (x, y, z) in degrees.</summary>
-    public static Quaternion Euler(float x, float y, float z)
+    public static Quaternion Euler(float x, float y, float z) => EulerXY(x, y) * EulerZ(z);
+
+    /// <summary>
+    /// The turn about x then y of Euler angles (x, y, ·): <c>Euler(x, y, z)</c> is exactly
+    /// <c>EulerXY(x, y) * EulerZ(z)</c>, so a sweep over z makes this part once.
+    /// </summary>
+    public static Quaternion EulerXY(float x, float y)
     {
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
-        return qy * qx * qz;
+        return qy * qx;
     }
+
+    /// <summary>The turn about z of Euler angles (·, ·, z); see <see cref="EulerXY"/>.</summary>
+    public static Quaternion EulerZ(float z) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
 
     /// <summary>The rotation of Euler angles in degrees.</summary>
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);

@@ -48,20 +48,84 @@ public abstract partial class HairTool
         var length = Vector3.Distance(centre, ray.position);
         var last = Vector3.Zero;
         SetShells(true);
+        var reach = new ShellReach(pivot, ray, castShells, length);
         for (var a = 0f; a < 180f; a += Random.Range(d, m))
         {
+            var turnA = Rotation.EulerXY(0f, a);
             for (var b = 0f; b < 360f; b += Random.Range(d, m))
             {
+                last = new Vector3(0f, a, b);
+                var turn = turnA * Rotation.EulerZ(b);
+                // Most rays pass wide of every shell: a rough look says so without the exact work.
+                if (!reach.MayHit(turn, centre)) continue;
                 // Where the ray point would be with the pivot turned so: the pivot itself only turns
                 // once, to the sweep's last angles, so nothing below it is marked moved ray after ray.
-                last = new Vector3(0f, a, b);
-                var from = pivot.PositionIfTurned(Rotation.Euler(last), ray);
-                if (CastAtShells(from, centre - from, length, out var hit))
+                var from = pivot.PositionIfTurned(turn, ray);
+                if (CastAtShells(castShells, from, centre - from, length, out var hit))
                     PlaceStrand(hit, pixels, size, d0, factors.Y);
             }
         }
         pivot.localEulerAngles = last;
         SetShells(false);
+    }
+
+    /// <summary>
+    /// A rough, safe test of a sweep ray against the box around the shells: the ray point is carried
+    /// by the pivot's turn with plain floats, and the box is grown by far more than their rounding, so
+    /// a ray it turns away cannot reach any shell; the others are cast exactly.
+    /// </summary>
+    internal readonly struct ShellReach
+    {
+        private readonly Matrix4x4 frame;
+        private readonly Vector3 offset, arm, min, max;
+        private readonly bool any;
+
+        public ShellReach(Transform pivot, Transform ray, List<Collider> shells, float length)
+        {
+            frame = pivot.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+            offset = pivot.localPosition;
+            arm = pivot.InverseTransformPoint(ray.position) * pivot.localScale;
+            any = false;
+            min = new Vector3(float.PositiveInfinity);
+            max = new Vector3(float.NegativeInfinity);
+            foreach (var shell in shells)
+            {
+                var box = shell.bounds;
+                min = Vector3.Min(min, box.min);
+                max = Vector3.Max(max, box.max);
+                any = true;
+            }
+            var far = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+            var margin = new Vector3(1e-3f * length + 1e-4f * (1f + MathF.Max(far.X, MathF.Max(far.Y, far.Z))));
+            min -= margin;
+            max += margin;
+        }
+
+        public bool MayHit(Quaternion turn, Vector3 centre)
+        {
+            if (!any) return false;
+            var from = Vector3.Transform(Vector3.Transform(arm, turn) + offset, frame);
+            // The segment from the ray point to the centre against the box, slab by slab.
+            var d = centre - from;
+            float enter = 0f, exit = 1f;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var o = from[axis];
+                var dd = d[axis];
+                if (MathF.Abs(dd) < 1e-12f)
+                {
+                    if (o < min[axis] || o > max[axis]) return false;
+                    continue;
+                }
+                var t0 = (min[axis] - o) / dd;
+                var t1 = (max[axis] - o) / dd;
+                if (t0 > t1) (t0, t1) = (t1, t0);
+                enter = MathF.Max(enter, t0);
+                exit = MathF.Min(exit, t1);
+                if (enter > exit) return false;
+            }
+            return true;
+        }
     }
 
     private void SetShells(bool on)
@@ -81,13 +145,14 @@ public abstract partial class HairTool
     // The nearest hit among the shells this sweep turned on. They are the only colliders on the shell
     // layer, so a layer-masked cast would find the same, only after walking the scene's grid. Where two
     // shells meet at exactly the same distance (a seam), the masked cast's own order decides, so it is asked.
-    private bool CastAtShells(Vector3 from, Vector3 direction, float length, out RaycastHit hit)
+    internal static bool CastAtShells(List<Collider> shells, Vector3 from, Vector3 direction, float length, out RaycastHit hit)
     {
         hit = default;
         var found = false;
         var tie = false;
-        foreach (var shell in castShells)
+        for (var i = 0; i < shells.Count; i++)
         {
+            var shell = shells[i];
             if (!shell.Raycast(from, direction, out var h, length)) continue;
             if (found && h.distance == hit.distance) tie = true;
             else if (!found || h.distance < hit.distance)

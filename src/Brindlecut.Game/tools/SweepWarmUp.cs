@@ -4,9 +4,9 @@ using Brindlecut.Engine;
 namespace Brindlecut.Game;
 
 /// <summary>
-/// Runs the strand sweep's engine paths (turning a pivot, rays against a mesh collider, copying a
-/// strand-like template under a parent) in a throw-away world on a thread of its own, so their code
-/// is compiled and warm before the first customer's sweep. The game's world, its random source and
+/// Runs the strand sweep's paths (the rough look and the exact ray point of a turned pivot, rays at a
+/// mesh shell, copying a strand-like template under a parent) in a throw-away world on a thread of its
+/// own, so their code is compiled and warm before the first customer's sweep. The game's world, its random source and
 /// its objects are never touched: the world is the thread's own and is dropped with it.
 /// </summary>
 public static class SweepWarmUp
@@ -43,34 +43,42 @@ public static class SweepWarmUp
         var shell = new GameObject("WarmShell") { layer = Layers.HairShell };
         var collider = shell.AddComponent<MeshCollider>();
         collider.sharedMesh = PrimitiveMeshes.Sphere(1f, 12, 16);
+        var frame = new GameObject("WarmFrame").transform;
+        frame.localScale = new Vector3(2f);
         var pivot = new GameObject("WarmPivot").transform;
+        pivot.SetParent(frame, false);
         var ray = new GameObject("WarmRay").transform;
         ray.SetParent(pivot, false);
-        ray.localPosition = new Vector3(0f, 0f, 3f);
+        ray.localPosition = new Vector3(0f, 0f, 1.5f);
         var face = new GameObject("WarmFace").transform;
         var template = StrandTemplate();
-        var length = Vector3.Distance(pivot.position, ray.position);
-        var mask = 1 << Layers.HairShell;
+        var centre = pivot.position;
+        var length = Vector3.Distance(centre, ray.position);
+        var shells = new List<Collider> { collider };
         var placed = new List<GameObject>();
         var total = 0;
         for (var pass = 0; pass < passes; pass++)
         {
             collider.enabled = true;
+            var reach = new HairTool.ShellReach(pivot, ray, shells, length);
             for (var a = 0f; a < 180f; a += 12f)
             {
+                var turnA = Rotation.EulerXY(0f, a);
                 for (var b = 0f; b < 360f; b += 12f)
                 {
-                    pivot.localEulerAngles = new Vector3(0f, a, b);
-                    var from = ray.position;
-                    if (!Physics.Raycast(from, pivot.position - from, out var hit, length, mask)) continue;
+                    var turn = turnA * Rotation.EulerZ(b);
+                    if (!reach.MayHit(turn, centre)) continue;
+                    var from = pivot.PositionIfTurned(turn, ray);
+                    if (!HairTool.CastAtShells(shells, from, centre - from, length, out var hit)) continue;
                     _ = HairTool.MaskIndex(hit.textureCoord, 64, 64);
-                    var strand = EngineObject.Instantiate(template, hit.point, Rotation.LookRotation(pivot.position - hit.point, Vector3.UnitY));
+                    var strand = EngineObject.Instantiate(template, hit.point, Rotation.LookRotation(centre - hit.point, Vector3.UnitY));
                     var t = strand.transform;
                     t.localScale *= 0.9f;
                     t.SetParent(face, true);
                     placed.Add(strand);
                 }
             }
+            pivot.localEulerAngles = new Vector3(0f, 168f, 348f);
             collider.enabled = false;
             total += placed.Count;
             foreach (var s in placed) EngineObject.Destroy(s);
