@@ -9,7 +9,9 @@ namespace Brindlecut.Desktop.Rendering;
 /// Engine meshes uploaded to the GPU, one Raylib mesh per material slot, kept while the engine mesh
 /// lives and rebuilt only when its <c>version</c> moves. A mesh whose vertex count stays the same is
 /// updated in place (blend-shape deformation every frame costs a buffer update, not a new mesh).
-/// Once the engine mesh has been collected, <see cref="Sweep"/> frees its buffers.
+/// Once the engine mesh has been collected, <see cref="Sweep"/> frees its buffers. Vertex data goes up
+/// from one shared staging area: an uploaded mesh keeps only its 16-bit indices on the CPU (they say
+/// it is drawn indexed, and whether its triangles changed), not a second copy of its vertices.
 /// </summary>
 public sealed unsafe class GpuMeshes : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed unsafe class GpuMeshes : IDisposable
 
     private readonly ConditionalWeakTable<EngineMesh, Entry> table = new();
     private readonly List<Entry> all = new();
+    private readonly VertexStaging staging = new();
     private int nextId = 1, sweepCursor;
 
     /// <summary>Meshes on the GPU (for stats and tests).</summary>
@@ -49,12 +52,12 @@ public sealed unsafe class GpuMeshes : IDisposable
     public int Sweep(int budget) => CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, Unload);
 
     // True when the mesh was built anew rather than its vertices updated.
-    private static bool Refresh(EngineMesh mesh, Entry e)
+    private bool Refresh(EngineMesh mesh, Entry e)
     {
         var sameShape = e.vertexCount == mesh.vertexCount && e.slots.Length == mesh.subMeshCount && e.indexed;
         if (sameShape && e.version != int.MinValue && TrianglesUnchanged(mesh, e))
         {
-            for (var s = 0; s < e.slots.Length; s++) UpdateVertices(mesh, ref e.slots[s]);
+            for (var s = 0; s < e.slots.Length; s++) UpdateVertices(mesh, ref e.slots[s], staging);
             e.version = mesh.version;
             return false;
         }
@@ -63,7 +66,7 @@ public sealed unsafe class GpuMeshes : IDisposable
             Unload(e);
             e.indexed = mesh.vertexCount <= ushort.MaxValue;
             e.slots = new Raylib_cs.Mesh[mesh.subMeshCount];
-            for (var s = 0; s < e.slots.Length; s++) e.slots[s] = Build(mesh, mesh.GetTriangles(s), e.indexed);
+            for (var s = 0; s < e.slots.Length; s++) e.slots[s] = Build(mesh, mesh.GetTriangles(s), e.indexed, staging);
         }
         e.vertexCount = mesh.vertexCount;
         e.version = mesh.version;
@@ -85,39 +88,48 @@ public sealed unsafe class GpuMeshes : IDisposable
         return true;
     }
 
-    private static Raylib_cs.Mesh Build(EngineMesh mesh, int[] tris, bool indexed)
+    private static Raylib_cs.Mesh Build(EngineMesh mesh, int[] tris, bool indexed, VertexStaging staging)
     {
         var rl = new Raylib_cs.Mesh();
         var vc = indexed ? mesh.vertexCount : tris.Length;
         rl.VertexCount = vc;
         rl.TriangleCount = tris.Length / 3;
-        rl.Vertices = (float*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 3 * sizeof(float)));
-        rl.Normals = (float*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 3 * sizeof(float)));
-        rl.TexCoords = (float*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 2 * sizeof(float)));
-        if (mesh.colors.Length == mesh.vertexCount && mesh.vertexCount > 0)
-            rl.Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(1, vc) * 4));
         if (indexed)
         {
             rl.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, tris.Length) * sizeof(ushort)));
             for (var i = 0; i < tris.Length; i++) rl.Indices[i] = (ushort)Math.Clamp(tris[i], 0, Math.Max(0, vc - 1));
         }
-        FillVertices(mesh, ref rl, indexed ? null : tris);
+        var hasColours = mesh.colors.Length == mesh.vertexCount && mesh.vertexCount > 0;
+        staging.Reserve(vc);
+        FillVertices(mesh, staging, vc, hasColours, indexed ? null : tris);
+        // The upload reads the vertices from the staging area; the mesh keeps none of them.
+        rl.Vertices = staging.positions;
+        rl.Normals = staging.normals;
+        rl.TexCoords = staging.texCoords;
+        if (hasColours) rl.Colors = staging.colours;
         Raylib.UploadMesh(ref rl, true);
+        rl.Vertices = rl.Normals = rl.TexCoords = null;
+        rl.Colors = null;
         return rl;
     }
 
-    private static void UpdateVertices(EngineMesh mesh, ref Raylib_cs.Mesh rl)
+    private static void UpdateVertices(EngineMesh mesh, ref Raylib_cs.Mesh rl, VertexStaging staging)
     {
-        FillVertices(mesh, ref rl, null);
         var vc = rl.VertexCount;
-        Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, vc * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(rl, 1, rl.TexCoords, vc * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, vc * 3 * sizeof(float), 0);
-        if (rl.Colors != null) Raylib.UpdateMeshBuffer(rl, 3, rl.Colors, vc * 4, 0);
+        var hasColours = rl.VboId[ColourBuffer] != 0;
+        staging.Reserve(vc);
+        FillVertices(mesh, staging, vc, hasColours, null);
+        Raylib.UpdateMeshBuffer(rl, 0, staging.positions, vc * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(rl, 1, staging.texCoords, vc * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(rl, 2, staging.normals, vc * 3 * sizeof(float), 0);
+        if (hasColours) Raylib.UpdateMeshBuffer(rl, ColourBuffer, staging.colours, vc * 4, 0);
     }
 
-    /// <summary>Copies positions, normals, texture coordinates and colours; <paramref name="expand"/> unrolls triangles for meshes too big for 16-bit indices.</summary>
-    private static void FillVertices(EngineMesh mesh, ref Raylib_cs.Mesh rl, int[]? expand)
+    // Raylib's vertex buffer slot for colours (0 positions, 1 texture coordinates, 2 normals).
+    private const int ColourBuffer = 3;
+
+    /// <summary>Writes positions, normals, texture coordinates and colours of <paramref name="count"/> vertices into <paramref name="to"/>; <paramref name="expand"/> unrolls triangles for meshes too big for 16-bit indices.</summary>
+    private static void FillVertices(EngineMesh mesh, VertexStaging to, int count, bool hasColours, int[]? expand)
     {
         var v = mesh.vertices;
         var n = mesh.normals;
@@ -125,29 +137,29 @@ public sealed unsafe class GpuMeshes : IDisposable
         var c = mesh.colors;
         var hasNormals = n.Length == v.Length;
         var hasUv = uv.Length == v.Length;
-        var hasColours = rl.Colors != null;
-        var count = rl.VertexCount;
+        float* positions = to.positions, normals = to.normals, texCoords = to.texCoords;
+        var colours = to.colours;
         for (var i = 0; i < count; i++)
         {
             var src = expand is null ? i : Math.Clamp(expand[i], 0, v.Length - 1);
             var p = v[src];
-            rl.Vertices[i * 3] = p.X;
-            rl.Vertices[i * 3 + 1] = p.Y;
-            rl.Vertices[i * 3 + 2] = p.Z;
+            positions[i * 3] = p.X;
+            positions[i * 3 + 1] = p.Y;
+            positions[i * 3 + 2] = p.Z;
             var nn = hasNormals ? n[src] : Vector3.UnitY;
-            rl.Normals[i * 3] = nn.X;
-            rl.Normals[i * 3 + 1] = nn.Y;
-            rl.Normals[i * 3 + 2] = nn.Z;
+            normals[i * 3] = nn.X;
+            normals[i * 3 + 1] = nn.Y;
+            normals[i * 3 + 2] = nn.Z;
             var t = hasUv ? uv[src] : Vector2.Zero;
-            rl.TexCoords[i * 2] = t.X;
-            rl.TexCoords[i * 2 + 1] = t.Y;
+            texCoords[i * 2] = t.X;
+            texCoords[i * 2 + 1] = t.Y;
             if (hasColours)
             {
                 var col = c[src];
-                rl.Colors[i * 4] = ToByte(col.r);
-                rl.Colors[i * 4 + 1] = ToByte(col.g);
-                rl.Colors[i * 4 + 2] = ToByte(col.b);
-                rl.Colors[i * 4 + 3] = ToByte(col.a);
+                colours[i * 4] = ToByte(col.r);
+                colours[i * 4 + 1] = ToByte(col.g);
+                colours[i * 4 + 2] = ToByte(col.b);
+                colours[i * 4 + 3] = ToByte(col.a);
             }
         }
     }
@@ -164,5 +176,6 @@ public sealed unsafe class GpuMeshes : IDisposable
     {
         foreach (var e in all) Unload(e);
         all.Clear();
+        staging.Dispose();
     }
 }

@@ -11,7 +11,8 @@ namespace Brindlecut.Desktop.Rendering;
 /// software renderers of virtual screens pay a fixed price per instance that dwarfs a four- or
 /// nine-vertex strand; one plain draw of the same vertices costs a fraction of it. A batch keeps its
 /// buffers between frames and is only rewritten when one of its placements moved, so a still beard
-/// costs one draw and nothing else.
+/// costs one draw and nothing else. Positions and normals are written into a shared staging area and
+/// sent for the copies that moved; the batch keeps no CPU copy of its vertices.
 /// </summary>
 public sealed unsafe class MergedBatches : IDisposable
 {
@@ -39,6 +40,7 @@ public sealed unsafe class MergedBatches : IDisposable
     }
 
     private readonly Dictionary<Key, Batch> batches = new();
+    private readonly VertexStaging staging = new();
     private readonly List<Key> idle = new();
     // The flush batches are stamped with, as counted by the queue.
     private int now;
@@ -90,7 +92,7 @@ public sealed unsafe class MergedBatches : IDisposable
     private static int ChunksFor(Batch b, int n) => b.copiesPerChunk == 0 ? 0 : Math.Min(b.chunks.Length, (n + b.copiesPerChunk - 1) / b.copiesPerChunk);
 
     /// <summary>Allocates room for at least <paramref name="n"/> copies, with the parts that never move (indices, texture coordinates, colours) filled in.</summary>
-    private static void Build(Batch b, EngineMesh mesh, int[] tris, int n)
+    private void Build(Batch b, EngineMesh mesh, int[] tris, int n)
     {
         Unload(b);
         b.meshVersion = mesh.version;
@@ -112,11 +114,12 @@ public sealed unsafe class MergedBatches : IDisposable
             var vc = copies * b.copyVertices;
             // The index buffer is sized from the triangle count at upload; each draw then uses a prefix.
             var rl = new Raylib_cs.Mesh { VertexCount = vc, TriangleCount = copies * tris.Length / 3 };
-            rl.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-            rl.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-            rl.TexCoords = (float*)Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
-            if (hasColours) rl.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
             rl.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, copies * tris.Length) * sizeof(ushort)));
+            staging.Reserve(vc);
+            // Positions and normals are written as copies are placed; until then they are zero.
+            staging.ClearPositions(vc);
+            var texCoords = staging.texCoords;
+            var colourBytes = staging.colours;
             for (var k = 0; k < copies; k++)
             {
                 var baseVertex = k * b.copyVertices;
@@ -126,71 +129,99 @@ public sealed unsafe class MergedBatches : IDisposable
                 {
                     var v = baseVertex + i;
                     var t = hasUv ? uv[i] : Vector2.Zero;
-                    rl.TexCoords[v * 2] = t.X;
-                    rl.TexCoords[v * 2 + 1] = t.Y;
+                    texCoords[v * 2] = t.X;
+                    texCoords[v * 2 + 1] = t.Y;
                     if (!hasColours) continue;
                     var col = colours[i];
-                    rl.Colors[v * 4] = GpuMeshes.ToByte(col.r);
-                    rl.Colors[v * 4 + 1] = GpuMeshes.ToByte(col.g);
-                    rl.Colors[v * 4 + 2] = GpuMeshes.ToByte(col.b);
-                    rl.Colors[v * 4 + 3] = GpuMeshes.ToByte(col.a);
+                    colourBytes[v * 4] = GpuMeshes.ToByte(col.r);
+                    colourBytes[v * 4 + 1] = GpuMeshes.ToByte(col.g);
+                    colourBytes[v * 4 + 2] = GpuMeshes.ToByte(col.b);
+                    colourBytes[v * 4 + 3] = GpuMeshes.ToByte(col.a);
                 }
             }
+            // The upload reads from the staging area; the batch keeps only its indices (a draw uses them).
+            rl.Vertices = staging.positions;
+            rl.Normals = staging.normals;
+            rl.TexCoords = texCoords;
+            if (hasColours) rl.Colors = colourBytes;
             Raylib.UploadMesh(ref rl, true);
+            rl.Vertices = rl.Normals = rl.TexCoords = null;
+            rl.Colors = null;
             b.chunks[c] = rl;
         }
     }
 
+    /// <summary>Copies that did not move but lie between two that did are rewritten with them when there are at most this many: fewer, larger uploads.</summary>
+    private const int MaxGapCopies = 16;
+
     /// <summary>Writes world-space positions and normals for every copy that moved and uploads what changed.</summary>
-    private static void Write(Batch b, EngineMesh mesh, ReadOnlySpan<Matrix4x4> placements)
+    private void Write(Batch b, EngineMesh mesh, ReadOnlySpan<Matrix4x4> placements)
     {
-        var positions = mesh.vertices;
-        var normals = mesh.normals;
-        var hasNormals = normals.Length == positions.Length;
         var n = placements.Length;
         for (var c = 0; c * b.copiesPerChunk < n; c++)
         {
             ref var rl = ref b.chunks[c];
             var first = c * b.copiesPerChunk;
             var copies = Math.Min(b.copiesPerChunk, n - first);
-            int low = int.MaxValue, high = -1;
+            rl.TriangleCount = copies * b.copyIndices / 3;
+            // Runs of moved copies (short still gaps included) are written into the staging area and sent.
+            int runStart = -1, runEnd = -1;
             for (var k = 0; k < copies; k++)
             {
                 var index = first + k;
                 ref readonly var m = ref placements[index];
                 if (index < b.count && b.placed[index] == m) continue;
                 b.placed[index] = m;
-                low = Math.Min(low, k);
-                high = k;
-                // Normals go through the inverse transpose: for scale-and-rotate matrices, the matrix
-                // itself after dividing by each axis' squared length.
-                var s2 = new Vector3(
-                    MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), 1e-12f),
-                    MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), 1e-12f),
-                    MathF.Max(new Vector3(m.M31, m.M32, m.M33).LengthSquared(), 1e-12f));
-                var v = k * b.copyVertices * 3;
-                for (var i = 0; i < b.copyVertices; i++, v += 3)
+                if (runStart >= 0 && k - runEnd > MaxGapCopies + 1)
                 {
-                    var p = i < positions.Length ? Vector3.Transform(positions[i], m) : m.Translation;
-                    rl.Vertices[v] = p.X;
-                    rl.Vertices[v + 1] = p.Y;
-                    rl.Vertices[v + 2] = p.Z;
-                    var nn = hasNormals ? Vector3.TransformNormal(normals[i] / s2, m) : Vector3.UnitY;
-                    var length = nn.Length();
-                    nn = length > 1e-12f ? nn / length : Vector3.UnitY;
-                    rl.Normals[v] = nn.X;
-                    rl.Normals[v + 1] = nn.Y;
-                    rl.Normals[v + 2] = nn.Z;
+                    Send(b, mesh, placements, ref rl, first, runStart, runEnd);
+                    runStart = -1;
                 }
+                if (runStart < 0) runStart = k;
+                runEnd = k;
             }
-            rl.TriangleCount = copies * b.copyIndices / 3;
-            if (high < 0) continue;
-            var offset = low * b.copyVertices * 3;
-            var size = (high - low + 1) * b.copyVertices * 3 * sizeof(float);
-            Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices + offset, size, offset * sizeof(float));
-            Raylib.UpdateMeshBuffer(rl, 2, rl.Normals + offset, size, offset * sizeof(float));
+            if (runStart >= 0) Send(b, mesh, placements, ref rl, first, runStart, runEnd);
         }
         b.count = n;
+    }
+
+    /// <summary>Computes copies <paramref name="from"/>..<paramref name="to"/> of a chunk (whose first copy is <paramref name="first"/>) and uploads them.</summary>
+    private void Send(Batch b, EngineMesh mesh, ReadOnlySpan<Matrix4x4> placements, ref Raylib_cs.Mesh rl, int first, int from, int to)
+    {
+        var positions = mesh.vertices;
+        var normals = mesh.normals;
+        var hasNormals = normals.Length == positions.Length;
+        var vertices = (to - from + 1) * b.copyVertices;
+        staging.Reserve(vertices);
+        float* outPositions = staging.positions, outNormals = staging.normals;
+        var v = 0;
+        for (var k = from; k <= to; k++)
+        {
+            ref readonly var m = ref placements[first + k];
+            // Normals go through the inverse transpose: for scale-and-rotate matrices, the matrix
+            // itself after dividing by each axis' squared length.
+            var s2 = new Vector3(
+                MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), 1e-12f),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), 1e-12f),
+                MathF.Max(new Vector3(m.M31, m.M32, m.M33).LengthSquared(), 1e-12f));
+            for (var i = 0; i < b.copyVertices; i++, v += 3)
+            {
+                var p = i < positions.Length ? Vector3.Transform(positions[i], m) : m.Translation;
+                outPositions[v] = p.X;
+                outPositions[v + 1] = p.Y;
+                outPositions[v + 2] = p.Z;
+                var nn = hasNormals ? Vector3.TransformNormal(normals[i] / s2, m) : Vector3.UnitY;
+                var length = nn.Length();
+                nn = length > 1e-12f ? nn / length : Vector3.UnitY;
+                outNormals[v] = nn.X;
+                outNormals[v + 1] = nn.Y;
+                outNormals[v + 2] = nn.Z;
+            }
+        }
+        var offset = from * b.copyVertices * 3 * sizeof(float);
+        var size = vertices * 3 * sizeof(float);
+        Raylib.UpdateMeshBuffer(rl, 0, outPositions, size, offset);
+        Raylib.UpdateMeshBuffer(rl, 2, outNormals, size, offset);
     }
 
     private static void Unload(Batch b)
@@ -204,5 +235,6 @@ public sealed unsafe class MergedBatches : IDisposable
     {
         foreach (var b in batches.Values) Unload(b);
         batches.Clear();
+        staging.Dispose();
     }
 }
