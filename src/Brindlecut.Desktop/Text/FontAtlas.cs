@@ -147,22 +147,37 @@ public static unsafe class FontAtlas
         Sizes(glyphs, sizes);
         var (width, height) = Pack(sizes, order, at);
 
-        // White pixels whose alpha is the glyph's coverage, as Raylib's own atlases are.
-        var pixelsData = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        for (var p = 0; p < width * height; p++) pixelsData[2 * p] = 255;
+        // The texture stops below the last row of glyphs (and its padding) rather than at the power of two.
+        var rows = 1;
+        for (var i = 0; i < count; i++) rows = Math.Max(rows, (int)at[i].Y + sizes[i].h + Padding);
+        height = Math.Min(height, rows);
+
+        // One coverage byte per pixel, sampled as white with that alpha where the card can swizzle
+        // channels; otherwise white pixels whose alpha is the coverage, as Raylib's own atlases are.
+        var alphaOnly = AlphaTextures.Supported;
+        var bytesPerPixel = alphaOnly ? 1 : 2;
+        var pixelsData = (byte*)Raylib.MemAlloc((uint)(width * height * bytesPerPixel));
+        if (!alphaOnly)
+        {
+            for (var p = 0; p < width * height; p++) pixelsData[2 * p] = 255;
+        }
+        var coverage = pixelsData + (bytesPerPixel - 1);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
         {
-            var image = glyphs[i].Image;
+            ref var image = ref glyphs[i].Image;
             int x0 = (int)at[i].X, y0 = (int)at[i].Y;
             var source = (byte*)image.Data;
             // Rasterised glyphs are one grey byte per pixel.
             for (var y = 0; y < image.Height; y++)
                 for (var x = 0; x < image.Width; x++)
-                    pixelsData[2 * ((y0 + y) * width + x0 + x) + 1] = source[y * image.Width + x];
+                    coverage[bytesPerPixel * ((y0 + y) * width + x0 + x)] = source[y * image.Width + x];
             recs[i] = new Rectangle(x0, y0, image.Width, image.Height);
+            // Drawing reads the atlas, the rectangles and the advances, never the glyph's own bitmap.
+            Raylib.MemFree(image.Data);
+            image.Data = null;
         }
-        var atlas = new Image { Data = pixelsData, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new Image { Data = pixelsData, Width = width, Height = height, Mipmaps = 1, Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha };
         var font = new Font
         {
             BaseSize = pixels,
@@ -172,6 +187,7 @@ public static unsafe class FontAtlas
             Recs = recs,
             Glyphs = glyphs,
         };
+        if (alphaOnly) AlphaTextures.ReadAsAlpha(font.Texture.Id);
         Raylib.UnloadImage(atlas);
         return font;
     }
