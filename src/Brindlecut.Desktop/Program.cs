@@ -149,6 +149,8 @@ public static class Program
                 GameScene.WarmUpArt();
                 // The strand sweep's code warms in a world of its own, so the first customer's sweep runs compiled code.
                 Game.SweepWarmUp.Start();
+                // So do the animators, tweens, routines and interface the first frames start, so frame 0 runs compiled code too.
+                FirstFrameWarmUp.Start();
                 var game = GameSession.Build(world, options);
                 if (options.view is { } view) RoomView.Show(game, view);
                 return game;

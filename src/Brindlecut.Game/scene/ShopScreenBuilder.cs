@@ -124,7 +124,7 @@ public static class ShopScreenBuilder
     }
 
     /// <summary>The tile states: locked (small, still), unlocked (a slow bob), selected (bigger, bobbing and rocking) and the unlocking spin-and-pop.</summary>
-    private static AnimatorController TileController(Transform preview)
+    internal static AnimatorController TileController(Transform preview)
     {
         var y = preview.localPosition.Y;
         var z = preview.localEulerAngles.Z;
