@@ -55,8 +55,9 @@ public sealed class WindowHost
         var renderer = new SceneRenderer();
         measurer = new FontMeasurer(fonts);
         var interfaceRenderer = new UiRenderer(renderer, fonts, measurer);
-        // Labels are laid out with the advances they are drawn with.
+        // Labels are laid out with the advances they are drawn with, hidden panels' ones now rather than when they first open.
         world.GetSystem<UiSystem>().textMeasurer = measurer;
+        world.GetSystem<UiSystem>().PrepareLayouts();
         var input = new RaylibInput();
         input.HookWindowEvents();
         Camera.renderBackend = renderer;
@@ -115,6 +116,7 @@ public sealed class WindowHost
                 // The old world is dropped without its quitting handlers: they would save the state just wiped.
                 world = GameSession.Reload(options);
                 world.GetSystem<UiSystem>().textMeasurer = measurer!;
+                world.GetSystem<UiSystem>().PrepareLayouts();
                 Camera.renderBackend = renderer;
                 WatchSettings();
             }

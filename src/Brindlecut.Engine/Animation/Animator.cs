@@ -89,6 +89,12 @@ public sealed class Animator : Component
         fadeElapsed = 0f;
     }
 
+    /// <summary>Binds every state's clip now (a scene being set up does this), so that a state's first play makes nothing new.</summary>
+    public void Prepare()
+    {
+        foreach (var clip in animationClips) Bindings(clip);
+    }
+
     /// <summary>Forgets what the clips were bound to, so they find their objects again (after the hierarchy changed).</summary>
     public void Rebind()
     {

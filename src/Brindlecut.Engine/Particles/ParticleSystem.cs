@@ -91,6 +91,13 @@ public sealed class ParticleSystem : Component
         else PlayOne();
     }
 
+    /// <summary>Makes the particle room now (with the children's), so that the first <see cref="Play"/> in play allocates nothing.</summary>
+    public void Prepare(bool withChildren = true)
+    {
+        if (withChildren) { foreach (var s in Family()) s.EnsurePool(); }
+        else EnsurePool();
+    }
+
     /// <summary>Stops emitting; with <see cref="ParticleSystemStopBehavior.StopEmittingAndClear"/> the live particles vanish too.</summary>
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {

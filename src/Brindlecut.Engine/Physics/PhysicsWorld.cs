@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     private int idCount, liveCount;
     private readonly List<Collider> moved = new();
     private readonly List<MeshCollider> meshColliders = new();
-    private readonly List<Rigidbody> bodies = new();
+    // Room for the bodies of a busy scene (every cut hair falls on one), so the first cuts do not grow the list.
+    private readonly List<Rigidbody> bodies = new(512);
     private readonly SpatialHashGrid grid = new();
 
     /// <summary>Room held by the broad phase's cell lists.</summary>
@@ -75,7 +76,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (c.physics is not null) return;
         var id = freeIds.Count > 0 ? freeIds.Pop() : idCount++;
-        if (id >= byId.Length) Array.Resize(ref byId, byId.Length * 2);
+        if (id >= byId.Length)
+        {
+            Array.Resize(ref byId, byId.Length * 2);
+            // Every freed id is below the table's length, so the free list never grows while colliders leave.
+            freeIds.EnsureCapacity(byId.Length);
+        }
         byId[id] = c;
         c.id = id;
         c.physics = this;
@@ -258,8 +264,12 @@ public sealed partial class PhysicsWorld : WorldSystem
             taken.Sort();
             cell = Math.Clamp(taken[n / 2] * 2f, 1e-4f, 1e6f);
         }
+        // Colliders leaving (hairs cut in play) with the cells about the same size: the cell lists keep their
+        // room rather than being cut down and regrown mid-play; the next rebuild for arrivals (the next level's
+        // set-up) trims them.
+        var leaving = liveCount < cellsChosenAt && cell > 0.7f * grid.cellSize && cell < 1.4f * grid.cellSize;
         cellsChosenAt = liveCount;
-        grid.Rebuild(cell);
+        grid.Rebuild(cell, trim: !leaving);
     }
 
     // ---- the physics step -----------------------------------------------------------------------

@@ -49,6 +49,8 @@ internal sealed class SpatialHashGrid
     private int[] largeIds = new int[8];
     private int largeCount;
     private int[] marks = new int[64];
+    /// <summary>The filed ids a rebuild files again (kept between rebuilds).</summary>
+    private int[] refile = new int[64];
     private int markStamp;
     private int bx0, by0, bz0, bx1 = -1, by1 = -1, bz1 = -1;
 
@@ -146,8 +148,11 @@ internal sealed class SpatialHashGrid
         if (id < entries.Length) Unfile(id, ref entries[id]);
     }
 
-    /// <summary>Empties the grid and files every entry again with a new cell size.</summary>
-    public void Rebuild(float newCellSize)
+    /// <summary>
+    /// Empties the grid and files every entry again with a new cell size; with <paramref name="trim"/>, the cell
+    /// lists are then cut to what they hold (see <see cref="TrimCells"/>), else only unused slots let theirs go.
+    /// </summary>
+    public void Rebuild(float newCellSize, bool trim = true)
     {
         cell = newCellSize;
         inv = 1f / newCellSize;
@@ -160,16 +165,18 @@ internal sealed class SpatialHashGrid
         smallLayers = 0;
         bx0 = by0 = bz0 = 0;
         bx1 = by1 = bz1 = -1;
-        var filed = new List<int>(gridCount + largeCount);
-        for (var i = 0; i < gridCount; i++) filed.Add(gridIds[i]);
-        for (var i = 0; i < largeCount; i++) filed.Add(largeIds[i]);
+        var filed = gridCount + largeCount;
+        Grow(ref refile, filed);
+        gridIds.AsSpan(0, gridCount).CopyTo(refile);
+        largeIds.AsSpan(0, largeCount).CopyTo(refile.AsSpan(gridCount));
         gridCount = largeCount = 0;
-        foreach (var id in filed)
+        foreach (var id in refile.AsSpan(0, filed))
         {
             entries[id].where = 0;
             Place(id, entries[id].tightMin, entries[id].tightMax, entries[id].layers);
         }
-        TrimCells(oldTotal);
+        if (trim) TrimCells(oldTotal);
+        else Array.Clear(cellItems, cellTotal, Math.Max(0, oldTotal - cellTotal));
     }
 
     /// <summary>

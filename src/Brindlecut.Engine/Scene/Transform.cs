@@ -98,6 +98,9 @@ public sealed class Transform : Component
 
     internal void AttachChild(Transform child) => (childList ??= new List<Transform>(2)).Add(child);
 
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting them here later allocates nothing (pooled holders).</summary>
+    public void ReserveChildren(int count) => (childList ??= new List<Transform>(count)).EnsureCapacity(count);
+
     internal void DetachChild(Transform child) => childList?.Remove(child);
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>

@@ -31,6 +31,9 @@ public sealed class HorizontalLayoutGroup : Component
     /// <summary>The group's rect transform (added if missing).</summary>
     public RectTransform rectTransform => RectTransform.Of(gameObject);
 
+    /// <summary>Makes room for every child now, so that the row's first layout (a panel opened in play) makes nothing new.</summary>
+    public void Prepare() => children.EnsureCapacity(transform.childCount);
+
     /// <summary>Lays the children out now (drawing does this each frame).</summary>
     public void LayoutNow()
     {

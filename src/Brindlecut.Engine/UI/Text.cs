@@ -64,6 +64,9 @@ public sealed class Text : Graphic
     /// <summary>Height of the laid-out lines, in reference units.</summary>
     public override float preferredHeight => Layout().height;
 
+    /// <summary>Lays the label out now, so that its first showing (a panel opened in play) makes nothing new.</summary>
+    public void PrepareLayout() => Layout();
+
     internal override void Populate(UiRenderList list, float alpha)
     {
         var laid = Layout();

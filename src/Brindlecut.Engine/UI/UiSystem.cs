@@ -57,6 +57,19 @@ public sealed class UiSystem : WorldSystem
         return renderList;
     }
 
+    /// <summary>
+    /// Lays out every label and row under the world's canvases, hidden panels included, with the current
+    /// measurer: a panel first shown in play then finds its layouts made. Call it once the scene is built.
+    /// </summary>
+    public void PrepareLayouts()
+    {
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+        {
+            foreach (var label in canvas.GetComponentsInChildren<Text>(includeInactive: true)) label.PrepareLayout();
+            foreach (var row in canvas.GetComponentsInChildren<HorizontalLayoutGroup>(includeInactive: true)) row.Prepare();
+        }
+    }
+
     /// <summary>The frontmost graphic under the screen point that takes pointers, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {

@@ -92,6 +92,12 @@ public sealed class CurrentCharacter : BaseCharacter
         }
     }
 
+    /// <summary>Binds every clip of the customer's animator now (in the level's set-up), so the walk-in, turns and walk-out bind none in play.</summary>
+    public void PrepareAnimations()
+    {
+        if (animator) animator!.Prepare();
+    }
+
     /// <summary>Plays a state (cross-fading when asked) and ends when its clip has played through.</summary>
     public IEnumerator PlayAnimation(string animationName, bool crossfade)
     {

@@ -87,6 +87,8 @@ public sealed class FallingStrands : Component
     /// <summary>Makes carriers until at least <paramref name="count"/> exist, so the cuts that follow make none.</summary>
     public void Reserve(int count)
     {
+        falling.EnsureCapacity(count);
+        free.EnsureCapacity(count);
         while (CarrierCount < count)
         {
             var body = MakeCarrier();
@@ -99,6 +101,8 @@ public sealed class FallingStrands : Component
     {
         var go = new GameObject("Falling strand") { layer = BodyHair.FallenLayer };
         go.transform.SetParent(transform, false);
+        // Its strand is parented to it when it falls.
+        go.transform.ReserveChildren(1);
         var body = go.AddComponent<Rigidbody>();
         body.mass = 0.02f;
         body.isKinematic = false;

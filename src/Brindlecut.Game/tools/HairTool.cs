@@ -117,6 +117,10 @@ public abstract partial class HairTool : Equipment, IStrandBudget
         EnableColliders();
         // A quick sweep of the razor drops a few hundred strands within the second they fall.
         FallingStrands.Instance.Reserve(FallingBodiesReserved);
+        foreach (var f in feedbacks)
+        {
+            if (f) f!.Prepare();
+        }
         var ui = UIManager.Instance;
         if (ui.inputPanel) ui.inputPanel!.SetActive(true);
         if (settings.doneButton && ui.doneButton) ui.doneButton!.gameObject.SetActive(true);

@@ -15,6 +15,14 @@ public sealed class ParticleFeedback : BaseEquipmentFeedback
         }
     }
 
+    public override void Prepare()
+    {
+        foreach (var p in particles)
+        {
+            if (p) p!.Prepare();
+        }
+    }
+
     public override void Stop()
     {
         foreach (var p in particles)
