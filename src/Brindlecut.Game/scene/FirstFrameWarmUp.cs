@@ -29,6 +29,8 @@ public static class FirstFrameWarmUp
             var world = new World();
             Build();
             for (var i = 0; i < frames; i++) world.Step(1f / 60f);
+            // Long before the first cut; after the frames, which frame 0 needs sooner.
+            FillCastCache();
             return frames;
         }
         catch (Exception e)
@@ -36,6 +38,41 @@ public static class FirstFrameWarmUp
             // A warm-up that fails only leaves the first frame as slow as it was.
             Log.Warning($"First-frame warm-up: {e.Message}");
             return 0;
+        }
+    }
+
+    /// <summary>
+    /// The runtime keeps one process-wide cache of type checks (is this object's type that interface?),
+    /// which it replaces with one twice as large, allocated on whichever thread then checks a new pair,
+    /// until it reaches its largest size: left alone, that happened in a frame of play at some run's
+    /// first cut (49 KB in the steady allocation of one run in four). Checking every component type of
+    /// the game and the engine against every interface of theirs grows it to full size now.
+    /// </summary>
+    private static void FillCastCache()
+    {
+        var assemblies = new[] { typeof(World).Assembly, typeof(FirstFrameWarmUp).Assembly };
+        var interfaces = assemblies.SelectMany(a => a.GetTypes()).Where(t => t.IsInterface && !t.ContainsGenericParameters).ToArray();
+        var objects = new List<object>();
+        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
+        {
+            if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
+            // An object never constructed: nothing of it runs, it only gives the check its type.
+            try
+            {
+                objects.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type));
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or MemberAccessException or TypeLoadException)
+            {
+            }
+        }
+        // A pass that makes no larger table (nothing allocated on this thread) leaves the cache at full size.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var o in objects)
+                foreach (var i in interfaces)
+                    _ = i.IsInstanceOfType(o);
+            if (GC.GetAllocatedBytesForCurrentThread() == before) break;
         }
     }
 
