@@ -82,6 +82,54 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void SmallAndLargeTemplatesCopiedInTurnEachRemapOnlyIntoTheirOwnCopy()
+    {
+        _ = new World();
+        var outside = new GameObject("outside");
+        // Strand-sized templates and ones of many objects (past what a copy keeps in its short list).
+        foreach (var count in new[] { 1, 12, 2, 30, 1 })
+        {
+            var copy = EngineObject.Instantiate(Chain(count, outside));
+            var links = copy.GetComponentsInChildren<Linker>(true);
+            Assert.Equal(count, links.Length);
+            for (var i = 0; i < count; i++)
+            {
+                // Each link points at the next one round the ring and at its own object, all inside this copy.
+                Assert.Same(links[(i + 1) % count], links[i].sibling);
+                Assert.Same(links[i].transform, links[i].partner);
+                Assert.Same(copy.transform, links[i].chain[0]);
+                Assert.Same(outside, links[i].outside);
+                Assert.Equal(new[] { i, i + 1 }, links[i].numbers);
+                Assert.Equal(i * 0.5f, links[i].speed);
+            }
+            Assert.DoesNotContain(links, l => l.sibling!.gameObject.isTemplate || l.partner!.gameObject.isTemplate);
+        }
+    }
+
+    // A template whose root carries the first of n linkers and whose children carry the rest.
+    private static GameObject Chain(int n, GameObject outside)
+    {
+        var template = GameObject.Template($"chain{n}");
+        var links = new Linker[n];
+        for (var i = 0; i < n; i++)
+        {
+            var holder = i == 0 ? template : new GameObject($"link{i}");
+            if (i > 0) holder.transform.SetParent(template.transform, false);
+            links[i] = holder.AddComponent<Linker>();
+        }
+        for (var i = 0; i < n; i++)
+        {
+            links[i].sibling = links[(i + 1) % n];
+            links[i].partner = links[i].transform;
+            links[i].chain.Add(template.transform);
+            links[i].outside = outside;
+            links[i].numbers = [i, i + 1];
+            links[i].speed = i * 0.5f;
+        }
+        return template;
+    }
+
+    [Fact]
     public void CopyOfATemplateRunsWhileTheTemplateStaysAsleep()
     {
         var world = new World();

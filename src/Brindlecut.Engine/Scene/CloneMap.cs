@@ -8,20 +8,76 @@ namespace Brindlecut.Engine;
 /// </summary>
 public sealed class CloneMap
 {
-    private readonly Dictionary<EngineObject, EngineObject> pairs = new(ReferenceEqualityComparer.Instance);
+    // A copy of a small template (a strand: an object and a few components) keeps its pairs in two
+    // short arrays searched in order; a larger one moves them into a dictionary.
+    private const int ShortMap = 8, LargeMap = 512;
+    private readonly EngineObject?[] shortOriginals = new EngineObject?[ShortMap];
+    private readonly EngineObject?[] shortCopies = new EngineObject?[ShortMap];
+    private int shortCount;
+    private Dictionary<EngineObject, EngineObject>? pairs;
+    private bool usingPairs;
 
-    internal void Add(EngineObject original, EngineObject copy) => pairs[original] = copy;
+    internal void Add(EngineObject original, EngineObject copy)
+    {
+        if (usingPairs)
+        {
+            pairs![original] = copy;
+            return;
+        }
+        for (var i = 0; i < shortCount; i++)
+        {
+            if (!ReferenceEquals(shortOriginals[i], original)) continue;
+            shortCopies[i] = copy;
+            return;
+        }
+        if (shortCount < ShortMap)
+        {
+            shortOriginals[shortCount] = original;
+            shortCopies[shortCount++] = copy;
+            return;
+        }
+        pairs ??= new Dictionary<EngineObject, EngineObject>(4 * ShortMap, ReferenceEqualityComparer.Instance);
+        usingPairs = true;
+        for (var i = 0; i < shortCount; i++) pairs[shortOriginals[i]!] = shortCopies[i]!;
+        ClearShort();
+        pairs[original] = copy;
+    }
 
-    internal void Clear() => pairs.Clear();
+    internal void Clear()
+    {
+        ClearShort();
+        if (!usingPairs) return;
+        usingPairs = false;
+        // Clearing walks all the room a dictionary ever grew to: one a very large copy grew is dropped.
+        if (pairs!.Count > LargeMap) pairs = null;
+        else pairs.Clear();
+    }
 
-    internal int Count => pairs.Count;
+    private void ClearShort()
+    {
+        Array.Clear(shortOriginals, 0, shortCount);
+        Array.Clear(shortCopies, 0, shortCount);
+        shortCount = 0;
+    }
+
+    internal int Count => usingPairs ? pairs!.Count : shortCount;
 
     /// <summary>The copy of <paramref name="original"/> if it was copied, else the original itself.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Remap<T>(T? original) where T : EngineObject
     {
         if (original is null) return null;
-        return pairs.TryGetValue(original, out var copy) ? (T)copy : original;
+        return (T)Find(original);
+    }
+
+    private EngineObject Find(EngineObject original)
+    {
+        if (usingPairs) return pairs!.TryGetValue(original, out var copy) ? copy : original;
+        for (var i = 0; i < shortCount; i++)
+        {
+            if (ReferenceEquals(shortOriginals[i], original)) return shortCopies[i]!;
+        }
+        return original;
     }
 
     /// <summary>A new array with every element remapped.</summary>
@@ -58,8 +114,16 @@ public sealed class CloneMap
         dst.AddRange(src);
     }
 
-    /// <summary>A shallow copy of an array of plain values or assets.</summary>
-    public static T[]? CopyArray<T>(T[]? src) => src is null ? null : (T[])src.Clone();
+    /// <summary>A shallow copy of an array of plain values or assets (an empty one is shared: it holds nothing to change).</summary>
+    public static T[]? CopyArray<T>(T[]? src)
+    {
+        if (src is null) return null;
+        if (src.Length == 0) return src;
+        // Short arrays (a renderer's one or two materials) copy faster by hand than by Clone.
+        var dst = new T[src.Length];
+        src.AsSpan().CopyTo(dst);
+        return dst;
+    }
 
     /// <summary>A shallow copy of a list of plain values or assets.</summary>
     public static List<T>? CopyList<T>(List<T>? src) => src is null ? null : new List<T>(src);

@@ -11,9 +11,14 @@ namespace Brindlecut.Engine;
 internal sealed class ComponentType
 {
     private static readonly ConcurrentDictionary<Type, ComponentType> cache = new();
+    private static int count;
 
     public readonly Type type;
+    /// <summary>A small number of this type's own, for tables indexed by component type.</summary>
+    public readonly int id;
     public readonly bool hasUpdate, hasLateUpdate, hasFixedUpdate, hasStart;
+    /// <summary>Whether the type has its own Awake, OnEnable, OnDisable, OnDestroy: the world calls only those (the others do nothing).</summary>
+    public readonly bool hasAwake, hasOnEnable, hasOnDisable, hasOnDestroy;
     /// <summary>This type and its bases up to (not including) Component, for find-by-type.</summary>
     public readonly Type[] registryTypes;
     private readonly Func<Component> factory;
@@ -22,10 +27,15 @@ internal sealed class ComponentType
     private ComponentType(Type type)
     {
         this.type = type;
+        id = Interlocked.Increment(ref count) - 1;
         hasUpdate = Defines(type, nameof(Component.Update));
         hasLateUpdate = Defines(type, nameof(Component.LateUpdate));
         hasFixedUpdate = Defines(type, nameof(Component.FixedUpdate));
         hasStart = Defines(type, nameof(Component.Start));
+        hasAwake = Defines(type, nameof(Component.Awake));
+        hasOnEnable = Defines(type, nameof(Component.OnEnable));
+        hasOnDisable = Defines(type, nameof(Component.OnDisable));
+        hasOnDestroy = Defines(type, nameof(Component.OnDestroy));
         var bases = new List<Type>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType) bases.Add(t);
         registryTypes = bases.ToArray();

@@ -17,13 +17,14 @@ public sealed class World
     private readonly SlotList updates = new(), lateUpdates = new(), fixedUpdates = new();
     private readonly List<Component> pendingStart = new();
     private readonly Dictionary<Type, List<Component>> registry = new();
+    /// <summary>For each component type (by its id), the registry lists it goes in: one step per registration.</summary>
+    private List<Component>[]?[] registryOfType = [];
     private readonly Dictionary<Type, int> deadEntries = new();
     /// <summary>Registry lists up to this length drop a destroyed component's entry at once instead of waiting for a sweep.</summary>
     private const int ShortRegistryList = 64;
     private readonly List<(EngineObject obj, double at)> destroyQueue = new();
     private readonly List<GameObject> destroyBatch = new();
     private readonly List<WorldSystem> systems = new();
-    private readonly Dictionary<Type, WorldSystem> systemsByType = new();
     private int liveObjects;
     private static int localSlots;
     private object?[] locals = [];
@@ -84,16 +85,30 @@ public sealed class World
     /// <summary>The system of type T, made on first request.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (FindSystem<T>() is { } found) return found;
         var made = new T { world = this };
-        systemsByType[typeof(T)] = made;
         systems.Add(made);
+        var slot = SystemSlot<T>.index;
+        if (slot >= systemSlots.Length) Array.Resize(ref systemSlots, Math.Max(slot + 1, systemSlots.Length * 2));
+        systemSlots[slot] = made;
         return made;
     }
 
     /// <summary>The system of type T if it exists.</summary>
-    public T? FindSystem<T>() where T : WorldSystem =>
-        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? FindSystem<T>() where T : WorldSystem
+    {
+        // Asked by every renderer that wakes: a slot per system type spares hashing the type.
+        var slot = SystemSlot<T>.index;
+        return slot < systemSlots.Length ? (T?)systemSlots[slot] : null;
+    }
+
+    private static int systemSlotCount;
+    private WorldSystem?[] systemSlots = [];
+
+    private static class SystemSlot<T> where T : WorldSystem
+    {
+        public static readonly int index = Interlocked.Increment(ref systemSlotCount) - 1;
+    }
 
     /// <summary>The first component of type T on an active object, or null.</summary>
     public T? FindObjectOfType<T>() where T : Component
@@ -222,11 +237,23 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        foreach (var t in c.info!.registryTypes)
+        var info = c.info!;
+        if (info.id >= registryOfType.Length) Array.Resize(ref registryOfType, Math.Max(info.id + 1, registryOfType.Length * 2));
+        var lists = registryOfType[info.id] ??= RegistryLists(info);
+        foreach (var list in lists) list.Add(c);
+    }
+
+    // The registry's lists a component type is listed in, found once per world and type.
+    private List<Component>[] RegistryLists(ComponentType info)
+    {
+        var lists = new List<Component>[info.registryTypes.Length];
+        for (var i = 0; i < lists.Length; i++)
         {
+            var t = info.registryTypes[i];
             if (!registry.TryGetValue(t, out var list)) registry[t] = list = new List<Component>(1);
-            list.Add(c);
+            lists[i] = list;
         }
+        return lists;
     }
 
     private void Unregister(Component c)
@@ -259,7 +286,7 @@ public sealed class World
         if (!c.awoken)
         {
             c.awoken = true;
-            Invoke(c, Step_.Awake);
+            if (c.info!.hasAwake) Invoke(c, Step_.Awake);
         }
         RefreshEnabled(c);
     }
@@ -280,7 +307,7 @@ public sealed class World
                 if (info.hasStart) pendingStart.Add(c);
                 else c.started = true;
             }
-            Invoke(c, Step_.OnEnable);
+            if (info.hasOnEnable) Invoke(c, Step_.OnEnable);
         }
         else
         {
@@ -288,7 +315,7 @@ public sealed class World
             updates.RemoveAt(c.updateSlot); c.updateSlot = -1;
             lateUpdates.RemoveAt(c.lateSlot); c.lateSlot = -1;
             fixedUpdates.RemoveAt(c.fixedSlot); c.fixedSlot = -1;
-            Invoke(c, Step_.OnDisable);
+            if (info.hasOnDisable) Invoke(c, Step_.OnDisable);
         }
     }
 
@@ -370,7 +397,7 @@ public sealed class World
             {
                 if (c.destroyed) continue;
                 Routines.StopAll(c);
-                if (c.awoken) Invoke(c, Step_.OnDestroy);
+                if (c.awoken && c.info!.hasOnDestroy) Invoke(c, Step_.OnDestroy);
                 c.destroyed = true;
                 Unregister(c);
             }
@@ -393,7 +420,7 @@ public sealed class World
         c.disabledFlag = true;
         if (wasRunning) RefreshEnabled(c);
         Routines.StopAll(c);
-        if (c.awoken) Invoke(c, Step_.OnDestroy);
+        if (c.awoken && c.info!.hasOnDestroy) Invoke(c, Step_.OnDestroy);
         c.destroyed = true;
         Unregister(c);
         c.owner?.components.Remove(c);
