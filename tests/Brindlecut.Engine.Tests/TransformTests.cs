@@ -156,5 +156,10 @@ public class TransformTests
         nose.SetParent(head);
         Assert.Same(nose, root.Find("Head/Nose"));
         Assert.Null(root.Find("Head/Ear"));
+        // Empty parts are skipped; a name is matched whole, not as a prefix.
+        Assert.Same(nose, root.Find("/Head//Nose/"));
+        Assert.Same(root, root.Find(""));
+        Assert.Null(root.Find("Hea"));
+        Assert.Null(root.Find("Head/Nosey"));
     }
 }

@@ -236,13 +236,19 @@ public sealed class Transform : Component
     /// <summary>The descendant at a slash-separated path of child names, or null.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the path itself: panels and the built-in player ask every frame.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var c in t.children)
             {
-                if (c.gameObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             }
             if (next is null) return null;
             t = next;
