@@ -66,7 +66,7 @@ public class HairToolTests
     }
 
     [Fact]
-    public void TheSweepsRoughLookNeverTurnsAwayARayThatMeetsAShell()
+    public void TheSweepsRoughLookNeverLeavesOutTheShellARayMeets()
     {
         using var f = Quiet();
         var tools = f.game.manager.equipmentManager!;
@@ -87,14 +87,15 @@ public class HairToolTests
             var hits = 0;
             for (var a = 0f; a < 180f; a += 1.5f)
             {
+                var row = reach.Row(Rotation.EulerXY(0f, a));
                 for (var b = 0f; b < 360f; b += 0.75f)
                 {
-                    var turn = Rotation.Euler(0f, a, b);
-                    pivot.localRotation = turn;
+                    pivot.localRotation = Rotation.Euler(0f, a, b);
                     var from = ray.position;
-                    if (!Physics.Raycast(from, centre - from, out _, length, 1 << Layers.HairShell)) continue;
+                    if (!Physics.Raycast(from, centre - from, out var hit, length, 1 << Layers.HairShell)) continue;
                     hits++;
-                    Assert.True(reach.MayHit(turn, centre), $"{tool.GetType().Name} ray at a={a} b={b} meets a shell");
+                    var shell = shells.IndexOf(hit.collider);
+                    Assert.True((reach.Near(row, b, centre) & (1 << shell)) != 0, $"{tool.GetType().Name} ray at a={a} b={b} meets shell {shell}");
                 }
             }
             Assert.True(hits > 100, $"{tool.GetType().Name}: {hits} rays met its shells");

@@ -52,16 +52,18 @@ public abstract partial class HairTool
         for (var a = 0f; a < 180f; a += Random.Range(d, m))
         {
             var turnA = Rotation.EulerXY(0f, a);
+            var row = reach.Row(turnA);
             for (var b = 0f; b < 360f; b += Random.Range(d, m))
             {
                 last = new Vector3(0f, a, b);
-                var turn = turnA * Rotation.EulerZ(b);
-                // Most rays pass wide of every shell: a rough look says so without the exact work.
-                if (!reach.MayHit(turn, centre)) continue;
+                // Most rays pass wide of every shell: a rough look says so without the exact work, and
+                // names the shells a ray may reach.
+                var near = reach.Near(row, b, centre);
+                if (near == 0) continue;
                 // Where the ray point would be with the pivot turned so: the pivot itself only turns
                 // once, to the sweep's last angles, so nothing below it is marked moved ray after ray.
-                var from = pivot.PositionIfTurned(turn, ray);
-                if (CastAtShells(castShells, from, centre - from, length, out var hit))
+                var from = pivot.PositionIfTurned(turnA * Rotation.EulerZ(b), ray);
+                if (CastAtShells(castShells, near, from, centre - from, length, out var hit))
                     PlaceStrand(hit, pixels, size, d0, factors.Y);
             }
         }
@@ -70,61 +72,76 @@ public abstract partial class HairTool
     }
 
     /// <summary>
-    /// A rough, safe test of a sweep ray against the box around the shells: the ray point is carried
-    /// by the pivot's turn with plain floats, and the box is grown by far more than their rounding, so
-    /// a ray it turns away cannot reach any shell; the others are cast exactly.
+    /// A rough, safe look at a sweep ray against the boxes around the shells: the ray point is carried
+    /// round by the pivot's turn with plain floats, and each box is grown by far more than their
+    /// rounding, so a shell the look leaves out cannot be reached by the exact ray.
     /// </summary>
     internal readonly struct ShellReach
     {
         private readonly Matrix4x4 frame;
         private readonly Vector3 offset, arm, min, max;
-        private readonly bool any;
+        private readonly Vector3[] mins, maxs;
+        private readonly int extra;
 
         public ShellReach(Transform pivot, Transform ray, List<Collider> shells, float length)
         {
             frame = pivot.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
             offset = pivot.localPosition;
             arm = pivot.InverseTransformPoint(ray.position) * pivot.localScale;
-            any = false;
+            // Shells past the 32 a mask holds are always cast.
+            var count = Math.Min(shells.Count, 32);
+            mins = new Vector3[count];
+            maxs = new Vector3[count];
             min = new Vector3(float.PositiveInfinity);
             max = new Vector3(float.NegativeInfinity);
-            foreach (var shell in shells)
+            for (var i = 0; i < count; i++)
             {
-                var box = shell.bounds;
-                min = Vector3.Min(min, box.min);
-                max = Vector3.Max(max, box.max);
-                any = true;
+                var box = shells[i].bounds;
+                var far = Vector3.Max(Vector3.Abs(box.min), Vector3.Abs(box.max));
+                var margin = new Vector3(1e-3f * length + 1e-4f * (1f + MathF.Max(far.X, MathF.Max(far.Y, far.Z))));
+                mins[i] = box.min - margin;
+                maxs[i] = box.max + margin;
+                min = Vector3.Min(min, mins[i]);
+                max = Vector3.Max(max, maxs[i]);
             }
-            var far = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
-            var margin = new Vector3(1e-3f * length + 1e-4f * (1f + MathF.Max(far.X, MathF.Max(far.Y, far.Z))));
-            min -= margin;
-            max += margin;
+            extra = shells.Count > count ? ~0 : 0;
         }
 
-        public bool MayHit(Quaternion turn, Vector3 centre)
+        /// <summary>The pivot's frame turned by <paramref name="turnA"/>, for every ray of that row.</summary>
+        public Matrix4x4 Row(Quaternion turnA)
         {
-            if (!any) return false;
-            var from = Vector3.Transform(Vector3.Transform(arm, turn) + offset, frame);
-            // The segment from the ray point to the centre against the box, slab by slab.
-            var d = centre - from;
-            float enter = 0f, exit = 1f;
-            for (var axis = 0; axis < 3; axis++)
+            var m = Matrix4x4.CreateFromQuaternion(turnA);
+            m.Translation = offset;
+            return m * frame;
+        }
+
+        /// <summary>One bit for each shell the ray of this row at angle <paramref name="b"/> may reach; 0 for none.</summary>
+        public int Near(in Matrix4x4 row, float b, Vector3 centre)
+        {
+            var (sin, cos) = MathF.SinCos(b * Mathf.Deg2Rad);
+            var from = Vector3.Transform(new Vector3(arm.X * cos - arm.Y * sin, arm.X * sin + arm.Y * cos, arm.Z), row);
+            var inverse = Vector3.One / (centre - from);
+            if (!Crosses(from, inverse, min, max)) return extra;
+            var near = extra;
+            for (var i = 0; i < mins.Length; i++)
             {
-                var o = from[axis];
-                var dd = d[axis];
-                if (MathF.Abs(dd) < 1e-12f)
-                {
-                    if (o < min[axis] || o > max[axis]) return false;
-                    continue;
-                }
-                var t0 = (min[axis] - o) / dd;
-                var t1 = (max[axis] - o) / dd;
-                if (t0 > t1) (t0, t1) = (t1, t0);
-                enter = MathF.Max(enter, t0);
-                exit = MathF.Min(exit, t1);
-                if (enter > exit) return false;
+                if (Crosses(from, inverse, mins[i], maxs[i])) near |= 1 << i;
             }
-            return true;
+            return near;
+        }
+
+        // The segment from + (centre − from)·t, t in 0..1, against a box, all three slabs at once. A
+        // zero step gives infinities (a slab it is inside or outside of for good); 0 × ∞ gives NaN,
+        // which never turns a ray away.
+        private static bool Crosses(Vector3 from, Vector3 inverse, Vector3 lo, Vector3 hi)
+        {
+            var t0 = (lo - from) * inverse;
+            var t1 = (hi - from) * inverse;
+            var enter = Vector3.Min(t0, t1);
+            var exit = Vector3.Max(t0, t1);
+            var first = MathF.Max(MathF.Max(enter.X, enter.Y), MathF.Max(enter.Z, 0f));
+            var last = MathF.Min(MathF.Min(exit.X, exit.Y), MathF.Min(exit.Z, 1f));
+            return !(first > last);
         }
     }
 
@@ -142,18 +159,19 @@ public abstract partial class HairTool
         }
     }
 
-    // The nearest hit among the shells this sweep turned on. They are the only colliders on the shell
-    // layer, so a layer-masked cast would find the same, only after walking the scene's grid. Where two
-    // shells meet at exactly the same distance (a seam), the masked cast's own order decides, so it is asked.
-    internal static bool CastAtShells(List<Collider> shells, Vector3 from, Vector3 direction, float length, out RaycastHit hit)
+    // The nearest hit among the shells this sweep turned on that the rough look named (bit i: shell i).
+    // They are the only colliders on the shell layer, so a layer-masked cast would find the same, only
+    // after walking the scene's grid. Where two shells meet at exactly the same distance (a seam), the
+    // masked cast's own order decides, so it is asked.
+    internal static bool CastAtShells(List<Collider> shells, int near, Vector3 from, Vector3 direction, float length, out RaycastHit hit)
     {
         hit = default;
         var found = false;
         var tie = false;
         for (var i = 0; i < shells.Count; i++)
         {
-            var shell = shells[i];
-            if (!shell.Raycast(from, direction, out var h, length)) continue;
+            if (i < 32 && (near & (1 << i)) == 0) continue;
+            if (!shells[i].Raycast(from, direction, out var h, length)) continue;
             if (found && h.distance == hit.distance) tie = true;
             else if (!found || h.distance < hit.distance)
             {

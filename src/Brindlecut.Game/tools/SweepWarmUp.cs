@@ -64,12 +64,13 @@ public static class SweepWarmUp
             for (var a = 0f; a < 180f; a += 12f)
             {
                 var turnA = Rotation.EulerXY(0f, a);
+                var row = reach.Row(turnA);
                 for (var b = 0f; b < 360f; b += 12f)
                 {
-                    var turn = turnA * Rotation.EulerZ(b);
-                    if (!reach.MayHit(turn, centre)) continue;
-                    var from = pivot.PositionIfTurned(turn, ray);
-                    if (!HairTool.CastAtShells(shells, from, centre - from, length, out var hit)) continue;
+                    var near = reach.Near(row, b, centre);
+                    if (near == 0) continue;
+                    var from = pivot.PositionIfTurned(turnA * Rotation.EulerZ(b), ray);
+                    if (!HairTool.CastAtShells(shells, near, from, centre - from, length, out var hit)) continue;
                     _ = HairTool.MaskIndex(hit.textureCoord, 64, 64);
                     var strand = EngineObject.Instantiate(template, hit.point, Rotation.LookRotation(centre - hit.point, Vector3.UnitY));
                     var t = strand.transform;
