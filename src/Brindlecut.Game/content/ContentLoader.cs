@@ -60,16 +60,17 @@ public static class ContentLoader
         limits ??= new ContentLimits { textureFolder = Path.Combine(contentFolder, "..", "textures") };
         var content = new GameContent();
         // The files are independent, and reading the first of each kind is mostly the JSON library's
-        // first use of its types: the groups are read on worker threads at once, each with its own
-        // report, and the reports are joined in the order the files were always read in.
+        // first use of its types: the groups are read at once, each with its own report, and the
+        // reports are joined in the order the files were always read in. They get threads of their own,
+        // not the pool's: at start-up the pool is busy painting the shared art while the scene build waits.
         var lastBucket = LastBucket(contentFolder);
-        var tuning = Task.Run(() => ReadTuning(contentFolder, content));
-        var people = Task.Run(() => ReadPeople(contentFolder, content));
+        var tuning = OnOwnThread(() => ReadTuning(contentFolder, content));
+        var people = OnOwnThread(() => ReadPeople(contentFolder, content));
         var catalogues = new Task<(LevelData? catalogue, ContentReport report)>[lastBucket + 1];
         for (var bucket = 0; bucket <= lastBucket; bucket++)
         {
             var b = bucket;
-            catalogues[b] = Task.Run(() => ReadCatalogue(contentFolder, b, limits));
+            catalogues[b] = OnOwnThread(() => ReadCatalogue(contentFolder, b, limits));
         }
         var shop = ReadShop(contentFolder, content);
 
@@ -96,6 +97,9 @@ public static class ContentLoader
                 Log.Warning("<color=yellow>Content</color> " + problem);
         return content;
     }
+
+    private static Task<T> OnOwnThread<T>(Func<T> read) =>
+        Task.Factory.StartNew(read, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     // The global tuning and the texts (optional: without the file the built-in verdicts and names are used).
     private static ContentReport ReadTuning(string contentFolder, GameContent content)
