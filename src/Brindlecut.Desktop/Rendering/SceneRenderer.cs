@@ -12,8 +12,9 @@ namespace Brindlecut.Desktop.Rendering;
 /// Draws the world for the window: each enabled camera by depth, every active renderer on a layer it
 /// sees (opaque grouped and instanced, transparent sorted, then particle billboards), lit by the
 /// scene's first light or a soft default. Also the engine's camera back-end: <see cref="Camera.Render"/>
-/// draws into the camera's render texture at once and reads the picture back. GPU copies of meshes,
-/// textures and render textures the game has dropped are freed by a small sweep each frame.
+/// draws into a render target made for the picture, reads it back into the render texture's pixels and
+/// frees the target at once. GPU copies of meshes and textures the game has dropped are freed by a
+/// small sweep each frame.
 /// </summary>
 public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 {
@@ -25,8 +26,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     /// <summary>Entries of each GPU cache looked at per frame for owners that are gone.</summary>
     public const int SweepBudget = 32;
     private readonly ConditionalWeakTable<Material, StrongBox<int>> materialIds = new();
-    private readonly ConditionalWeakTable<RenderTexture, StrongBox<RenderTexture2D>> targets = new();
-    private readonly List<(WeakReference<RenderTexture> owner, RenderTexture2D target)> allTargets = new();
     private readonly ConditionalWeakTable<Sprite, SpriteQuad> spriteQuads = new();
     private int nextMaterialId = 1, lastMaterialId;
     private Material? lastMaterial;
@@ -46,11 +45,10 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         particles = new ParticleBillboards(textures);
     }
 
-    /// <summary>The GPU texture for any engine texture: a render texture's own target once drawn, white for none.</summary>
+    /// <summary>The GPU texture for any engine texture: a render texture's picture as read back, white for none.</summary>
     public Raylib_cs.Texture2D GpuTextureOf(Texture? texture) => texture switch
     {
         EngineTexture t => textures.Get(t),
-        RenderTexture rt when targets.TryGetValue(rt, out var box) => box.Value.Texture,
         RenderTexture rt => textures.Get(rt.pixels),
         _ => textures.white,
     };
@@ -60,13 +58,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
     {
         meshes.Sweep(SweepBudget);
         textures.Sweep(SweepBudget);
-        for (var i = allTargets.Count - 1; i >= 0; i--)
-        {
-            if (allTargets[i].owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadRenderTexture(allTargets[i].target);
-            allTargets[i] = allTargets[^1];
-            allTargets.RemoveAt(allTargets.Count - 1);
-        }
     }
 
     /// <summary>Draws every window camera of <paramref name="world"/> into the current target.</summary>
@@ -100,11 +91,14 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
             RenderCamera(registry, camera, registry.screenWidth, registry.screenHeight);
             return;
         }
-        var rt = Target(target);
+        var rt = Raylib.LoadRenderTexture(target.width, target.height);
         Raylib.BeginTextureMode(rt);
         RenderCamera(registry, camera, target.width, target.height);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(rt.Texture);
+        // The picture lives on in the engine's pixels (and their upload where it is shown): the card's
+        // colour and depth buffers go at once instead of waiting for the next photograph.
+        Raylib.UnloadRenderTexture(rt);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var n = target.width * target.height;
         // Render textures come back bottom row first, as the engine keeps pixels, in the same RGBA bytes.
@@ -204,21 +198,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
         return box.Value;
     }
 
-    private RenderTexture2D Target(RenderTexture target)
-    {
-        if (targets.TryGetValue(target, out var box))
-        {
-            if (box.Value.Texture.Width == target.width && box.Value.Texture.Height == target.height) return box.Value;
-            // Resized: the old picture goes now rather than at the sweep.
-            Raylib.UnloadRenderTexture(box.Value);
-            allTargets.RemoveAll(t => t.target.Id == box.Value.Id);
-        }
-        var rt = Raylib.LoadRenderTexture(target.width, target.height);
-        allTargets.Add((new WeakReference<RenderTexture>(target), rt));
-        targets.AddOrUpdate(target, new StrongBox<RenderTexture2D>(rt));
-        return rt;
-    }
-
     /// <summary>The unit quad of a sprite: its rectangle of the texture, placed so the pivot sits at the object's origin.</summary>
     private Mesh QuadOf(Sprite sprite)
     {
@@ -259,7 +238,6 @@ public sealed unsafe class SceneRenderer : ICameraRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, rt) in allTargets) Raylib.UnloadRenderTexture(rt);
         queue.Dispose();
         textures.Dispose();
         meshes.Dispose();
