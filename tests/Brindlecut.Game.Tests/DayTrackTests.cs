@@ -71,6 +71,32 @@ public class DayTrackTests
     }
 
     [Theory]
+    [InlineData("None None TipJar", "ctt", "dct")]
+    [InlineData("TipJar None TipJar", "ctt", "dct")]
+    public void ARowBuiltInTheFirstSetUpAdvancesAsTheRowTheFirstLevelsEndWouldBuild(string metas, string before, string after)
+    {
+        using var fx = Game(Catalogue(metas), 0);
+        var days = DayManager.Instance;
+        days.EnsureDays();
+        Assert.Equal(before, Row(days));
+        var built = days.dayUiObjects.ToList();
+        days.EnsureDays();
+        Assert.Equal(built, days.dayUiObjects);
+
+        DataManager.Instance.Level = 1;
+        days.UpdateDays();
+        Assert.Equal(after, Row(days));
+        Assert.Equal(built, days.dayUiObjects);
+        var ahead = (days.lastDayIndex, days.nextDayIndex, days.Day, days.lastDayText!.text, days.nextDayText!.text);
+
+        using var fresh = Game(Catalogue(metas), 1);
+        var freshDays = DayManager.Instance;
+        freshDays.UpdateDays();
+        Assert.Equal(after, Row(freshDays));
+        Assert.Equal((freshDays.lastDayIndex, freshDays.nextDayIndex, freshDays.Day, freshDays.lastDayText!.text, freshDays.nextDayText!.text), ahead);
+    }
+
+    [Theory]
     [InlineData(MetaType.None, false, false)]
     [InlineData(MetaType.TipJar, false, false)]
     [InlineData(MetaType.GiftBox, true, true)]

@@ -251,6 +251,7 @@ public sealed class Manager : Component
         CharacterGenerator.Instance?.RebuildCharacters(level, data);
         // The customer's clips find their bones now rather than in the walk-in or the walk-out.
         if (currentCharacter) currentCharacter!.PrepareAnimations();
+        DayManager.Instance?.EnsureDays();
         // The next customer's masks decode on a worker while this one is groomed.
         var next = DataManager.Instance.Level + 1;
         if (levelData is not null && next > 0 && next < levelData.levels.Length) ContentTextures.PrefetchMasks(levelData.levels[next]);

@@ -59,6 +59,12 @@ public sealed class DayManager : MonoSingleton<DayManager>
         GenerateDays();
     }
 
+    /// <summary>Builds the current day's row if there is none yet: the first level's set-up does, so that level's end only moves a dot.</summary>
+    public void EnsureDays()
+    {
+        if (dayUiObjects.Count == 0) GenerateDays();
+    }
+
     /// <summary>Builds the row of the day the player's level number falls in.</summary>
     public void GenerateDays()
     {
