@@ -277,6 +277,27 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void HeldWritesAreWrittenOnceWhenTheOutermostHoldEnds()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        using (store.HoldWrites())
+        {
+            store.SetInt("a", 1);
+            using (store.HoldWrites()) store.SetString("b", "two");
+            Assert.False(File.Exists(PrefsPath));
+            store.SetFloat("c", 3f);
+            // Reads see the held values at once.
+            Assert.Equal("two", store.GetString("b"));
+        }
+        var reopened = new PreferenceStore(PrefsPath);
+        Assert.Equal((1, "two", 3f), (reopened.GetInt("a"), reopened.GetString("b"), reopened.GetFloat("c")));
+
+        // After the hold every change is written through again.
+        store.SetInt("a", 4);
+        Assert.Equal(4, new PreferenceStore(PrefsPath).GetInt("a"));
+    }
+
+    [Fact]
     public void FileCutShortAtAnyLengthIsKeptAsideAndStartsFresh()
     {
         var store = new PreferenceStore(PrefsPath);

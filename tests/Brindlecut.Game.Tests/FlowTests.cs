@@ -95,6 +95,27 @@ public class FlowTests
         Assert.Equal(expected, Manager.RewardOf(level, draw));
 
     [Fact]
+    public void AFirstStartStoresItsPreferenceValuesTogetherOnceTheFirstFramesAreDone()
+    {
+        using var fx = new GameFixture();
+        var file = fx.data.File(PreferenceStore.DefaultFileName);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            fx.world.Step(1f / 60f);
+            Assert.False(File.Exists(file), $"preferences written in frame {frame}");
+        }
+        fx.world.Step(1f / 60f);
+        var stored = new PreferenceStore(file);
+        Assert.True(stored.HasKey("AppVersion"));
+        Assert.True(stored.HasKey(GiftBoxPanel.GiftOrderKey));
+        Assert.True(stored.HasKey("special_level_data"));
+
+        // From then on a change is written through at once.
+        Prefs.SetInt("written-through", 1);
+        Assert.Equal(1, new PreferenceStore(file).GetInt("written-through"));
+    }
+
+    [Fact]
     public void LightPulsesAreRateLimited()
     {
         using var f = new GameFixture();

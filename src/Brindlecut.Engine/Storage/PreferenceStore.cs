@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _dirty;
+    private int _held;
 
     // False when an unreadable file could not be moved aside: writing would destroy it.
     private bool _canWrite = true;
@@ -124,6 +125,35 @@ public sealed class PreferenceStore
             SaveLocked();
     }
 
+    /// <summary>
+    /// Holds the writes until the returned scope is disposed, then writes once what changed meanwhile (as
+    /// atomically as ever): for a run of changes that belong together, such as the first-start values a
+    /// scene's parts store while it is built. Scopes may nest; the outermost one writes.
+    /// </summary>
+    public IDisposable HoldWrites()
+    {
+        lock (_gate)
+            _held++;
+        return new WriteHold(this);
+    }
+
+    private sealed class WriteHold(PreferenceStore store) : IDisposable
+    {
+        private bool released;
+
+        public void Dispose()
+        {
+            lock (store._gate)
+            {
+                if (released)
+                    return;
+                released = true;
+                store._held--;
+                store.SaveLocked();
+            }
+        }
+    }
+
     private T Get<T>(Dictionary<string, T> table, string key, T defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -156,7 +186,7 @@ public sealed class PreferenceStore
 
     private void SaveLocked()
     {
-        if (!_dirty || !_canWrite)
+        if (!_dirty || !_canWrite || _held > 0)
             return;
         try
         {

@@ -81,6 +81,11 @@ public static class GameScene
         var prefs = new PreferenceStore();
         // One store per file: a second one would write its keys over this one's.
         Prefs.Use(prefs);
+        // A first start stores a few values while the scene is built and starts (app version, gift
+        // order, the special-customer schedule when the ad layer wakes): they are written together,
+        // once the first frames are done, not one synced write each inside them. Lost to a crash
+        // before then, they are stored again at the next start.
+        var firstValues = prefs.HoldWrites();
         var settings = GameSettings.Load(prefs);
         GameSettings.Use(settings);
         settings.ApplyVolumes(Audio.mix);
@@ -175,6 +180,7 @@ public static class GameScene
             handles.autoPlayer.devPanel = handles.devPanel;
         }
         managerGo.SetActive(true);
+        new GameObject("PreferenceWrites").AddComponent<HeldPreferenceWrites>().hold = firstValues;
         return handles;
     }
 
@@ -236,6 +242,30 @@ public static class GameScene
         if (content.levelDatas.Count == 0) return null;
         var levels = content.levelDatas[LevelChoice.ClampBucket(bucket, content.levelDatas.Count)].levels;
         return number >= 0 && number < levels.Length ? levels[number] : null;
+    }
+
+    /// <summary>Lets the preference writes held since the scene build go after the first frames (the scene's starts and the first set-up).</summary>
+    private sealed class HeldPreferenceWrites : Component
+    {
+        public const int Frames = 4;
+
+        public IDisposable? hold;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames < Frames) return;
+            Release();
+            Destroy(gameObject);
+        }
+
+        protected override void OnDestroy() => Release();
+
+        private void Release()
+        {
+            hold?.Dispose();
+            hold = null;
+        }
     }
 
     /// <summary>The coin panel's label counts along with every change of the balance.</summary>
