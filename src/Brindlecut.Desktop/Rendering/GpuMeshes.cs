@@ -9,7 +9,9 @@ namespace Brindlecut.Desktop.Rendering;
 /// Engine meshes uploaded to the GPU, one Raylib mesh per material slot, kept while the engine mesh
 /// lives and rebuilt only when its <c>version</c> moves. A mesh whose vertex count stays the same is
 /// updated in place (blend-shape deformation every frame costs a buffer update, not a new mesh).
-/// Once the engine mesh has been collected, <see cref="Sweep"/> frees its buffers. Vertex data goes up
+/// Once the engine mesh has been collected, <see cref="Sweep"/> frees its buffers; a mesh not drawn for
+/// <see cref="GpuTextures.IdleFrames"/> frames (a customer gone, whose objects wait for the collector)
+/// gives them back too and is uploaded again if drawn once more. Vertex data goes up
 /// from one shared staging area: an uploaded mesh keeps only its 16-bit indices on the CPU (they say
 /// it is drawn indexed, and whether its triangles changed), not a second copy of its vertices.
 /// </summary>
@@ -19,7 +21,7 @@ public sealed unsafe class GpuMeshes : IDisposable
     public sealed class Entry
     {
         public Raylib_cs.Mesh[] slots = Array.Empty<Raylib_cs.Mesh>();
-        public int version = int.MinValue, vertexCount = -1, id;
+        public int version = int.MinValue, vertexCount = -1, id, lastUsed;
         public bool indexed;
         public WeakReference<EngineMesh>? owner;
     }
@@ -27,7 +29,10 @@ public sealed unsafe class GpuMeshes : IDisposable
     private readonly ConditionalWeakTable<EngineMesh, Entry> table = new();
     private readonly List<Entry> all = new();
     private readonly VertexStaging staging = new();
-    private int nextId = 1, sweepCursor;
+    private int nextId = 1, sweepCursor, frame;
+
+    /// <summary>Frames between looks for idle meshes.</summary>
+    private const int IdleCheckEvery = 64;
 
     /// <summary>Meshes on the GPU (for stats and tests).</summary>
     public int count => all.Count;
@@ -44,12 +49,30 @@ public sealed unsafe class GpuMeshes : IDisposable
             table.Add(mesh, e);
             all.Add(e);
         }
+        e.lastUsed = frame;
         if (e.version != mesh.version && Refresh(mesh, e)) builds++;
         return e;
     }
 
-    /// <summary>Frees, a few entries a call, the GPU copies whose engine mesh is gone.</summary>
-    public int Sweep(int budget) => CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, Unload);
+    /// <summary>
+    /// Ends a frame: frees, a few entries a call, the GPU copies whose engine mesh is gone, and now and
+    /// then those not drawn for <see cref="GpuTextures.IdleFrames"/> frames.
+    /// </summary>
+    public int Sweep(int budget)
+    {
+        frame++;
+        if (frame % IdleCheckEvery == 0)
+        {
+            foreach (var e in all)
+            {
+                if (e.version == int.MinValue || frame - e.lastUsed <= GpuTextures.IdleFrames) continue;
+                Unload(e);
+                e.version = int.MinValue;
+                e.vertexCount = -1;
+            }
+        }
+        return CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, Unload);
+    }
 
     // True when the mesh was built anew rather than its vertices updated.
     private bool Refresh(EngineMesh mesh, Entry e)
