@@ -55,9 +55,8 @@ public sealed class WindowHost
         var renderer = new SceneRenderer();
         measurer = new FontMeasurer(fonts);
         var interfaceRenderer = new UiRenderer(renderer, fonts, measurer);
-        // Labels are laid out with the advances they are drawn with, hidden panels' ones now rather than when they first open.
+        // Labels are laid out with the advances they are drawn with.
         world.GetSystem<UiSystem>().textMeasurer = measurer;
-        world.GetSystem<UiSystem>().PrepareLayouts();
         var input = new RaylibInput();
         input.HookWindowEvents();
         Camera.renderBackend = renderer;
@@ -109,6 +108,9 @@ public sealed class WindowHost
             // Esc (or the pad's B or Start) closes what the game holds it for (the developer panel) instead of pausing.
             var back = input.KeyPressed(KeyboardKey.Escape) || input.gamepad.Pressed(GamepadButton.B) || input.gamepad.Pressed(GamepadButton.Start);
             if (back && !Application.holdsEscape) SetPaused(!Application.isPaused);
+            // Once the first picture is up (the shop, before the first customer walks in), the hidden panels' labels are
+            // laid out, so no panel lays its labels out for the first time in play; it is part of the second frame.
+            if (frame == 1) world.GetSystem<UiSystem>().PrepareLayouts();
             world.Step(dt);
             if (pausing.Update()) pause.Reset();
             if (Application.reloadRequested)
