@@ -11,12 +11,13 @@ public static class GameSession
     /// <summary>Levels between two soak lines of a run with --levels.</summary>
     public const int SoakReportEvery = 20;
 
-    /// <summary>Builds the game in <paramref name="world"/> as the options ask.</summary>
-    public static GameHandles Build(World world, HostOptions options)
+    /// <summary>Builds the game in <paramref name="world"/> as the options ask, from <paramref name="content"/> when it was read ahead.</summary>
+    public static GameHandles Build(World world, HostOptions options, Task<GameContent>? content = null)
     {
         world.random.InitState(options.seed ?? 1);
         var handles = GameScene.Build(new GameOptions
         {
+            content = content,
             bucket = options.bucket,
             autoplay = options.autoplay,
             watchAds = options.watchAds,

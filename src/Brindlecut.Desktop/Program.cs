@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // The content is read on its own thread while the command line is parsed and the logs are opened.
+        var content = ContentLoader.LoadAhead(ContentLoader.DefaultFolder());
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options is null) return exitCode;
 
@@ -35,7 +37,7 @@ public static class Program
         using var soundLog = OpenSoundLog(options.soundLog);
         if (options.soundLog is not null && soundLog is null) return CommandLine.UsageExitCode;
         Audio.output = soundLog;
-        var game = BuildScene(world, options);
+        var game = BuildScene(world, options, content);
         // Only a window opens links (the rating prompt's store page, when the player taps it).
         if (!options.headless) Application.linkOpener = SystemLinks.Open;
         var exit = options.headless
@@ -121,7 +123,7 @@ public static class Program
         }
     }
 
-    private static GameHandles? BuildScene(World world, HostOptions options)
+    private static GameHandles? BuildScene(World world, HostOptions options, Task<GameContent> content)
     {
         var seed = options.seed ?? 1;
         switch (options.demo)
@@ -136,7 +138,7 @@ public static class Program
                 DemoScene.Build(world, seed);
                 return null;
             case "razor":
-                var stressed = GameSession.Build(world, options);
+                var stressed = GameSession.Build(world, options, content);
                 var stress = new GameObject("RazorStress").AddComponent<RazorStress>();
                 // The figures are of the sweep, not the walk-in and zoom before it.
                 options.measureFrom = () => stress.ready;
@@ -151,7 +153,7 @@ public static class Program
                 Game.SweepWarmUp.Start();
                 // So do the animators, tweens, routines and interface the first frames start, so frame 0 runs compiled code too.
                 FirstFrameWarmUp.Start();
-                var game = GameSession.Build(world, options);
+                var game = GameSession.Build(world, options, content);
                 if (options.view is { } view) RoomView.Show(game, view);
                 return game;
         }

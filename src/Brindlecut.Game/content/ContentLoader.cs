@@ -92,9 +92,25 @@ public static class ContentLoader
         report.problems.AddRange(shop.problems);
 
         content.problems = report.problems;
-        if (log)
-            foreach (var problem in content.problems)
-                Log.Warning("<color=yellow>Content</color> " + problem);
+        return log ? Logged(content) : content;
+    }
+
+    /// <summary>The shipped content folder: "content" in the assets folder found from the program's folder.</summary>
+    public static string DefaultFolder() => Path.Combine(FindAssetsFolder() ?? "assets", "content");
+
+    /// <summary>
+    /// Starts reading <paramref name="contentFolder"/> on a thread of its own and returns at once, so a host
+    /// can have the content read while it parses its command line and opens its logs; the problems are not
+    /// logged (log them with <see cref="Logged"/> where the content is taken).
+    /// </summary>
+    public static Task<GameContent> LoadAhead(string contentFolder) =>
+        OnOwnThread(() => Load(contentFolder, log: false));
+
+    /// <summary>Logs each problem of <paramref name="content"/> as a warning; returns the content.</summary>
+    public static GameContent Logged(GameContent content)
+    {
+        foreach (var problem in content.problems)
+            Log.Warning("<color=yellow>Content</color> " + problem);
         return content;
     }
 

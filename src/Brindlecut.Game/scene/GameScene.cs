@@ -13,6 +13,9 @@ public sealed class GameOptions
     /// <summary>Folder of the content files; found next to the program when null.</summary>
     public string? contentFolder;
 
+    /// <summary>The content of <see cref="contentFolder"/> when the host started reading it ahead (<see cref="ContentLoader.LoadAhead"/>); read here when null.</summary>
+    public Task<GameContent>? content;
+
     /// <summary>Let the built-in player play.</summary>
     public bool autoplay;
 
@@ -62,8 +65,8 @@ public static class GameScene
     public static GameHandles Build(GameOptions options)
     {
         var handles = new GameHandles();
-        var folder = options.contentFolder ?? Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "content");
-        handles.content = ContentLoader.Load(folder);
+        var folder = options.contentFolder ?? ContentLoader.DefaultFolder();
+        handles.content = options.content is { } ahead ? ContentLoader.Logged(ahead.GetAwaiter().GetResult()) : ContentLoader.Load(folder);
 
         // A write cut short by a crash leaves its temporary file (save, pictures, logs); nothing writes yet, so tidy them all.
         if (AtomicFile.RemoveLeftoversIn(DataFolder.Path) is > 0 and var leftovers)
