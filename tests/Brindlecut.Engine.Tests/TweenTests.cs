@@ -530,4 +530,38 @@ public class TweenTests
         Assert.Equal(0, allocated);
         Assert.True(Tweens.activeCount >= 200);
     }
+
+    [Fact]
+    public void ReadyMadeElementTweensMadeInPlayMakeNoClosures()
+    {
+        var world = new World();
+        var canvas = UiTestKit.PixelCanvas(200, 200);
+        var hand = UiTestKit.Add<Image>(canvas, 10, 10, 40, 40, "Hand");
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
+        var material = new Material();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var frame = 0;
+        void Frame()
+        {
+            // A hint's swipe and an emoji's rise and fade, made again and again as the game does.
+            if (frame++ % 10 == 0)
+            {
+                hand.rectTransform.AnchorPosTo(new System.Numerics.Vector2(frame, 0f), 0.1f);
+                hand.rectTransform.AnchorPosYTo(frame, 0.1f);
+                hand.FadeTo(frame % 20 == 0 ? 0f : 1f, 0.1f);
+                hand.ColorTo(Color.red, 0.1f);
+                hand.FillTo(0.5f, 0.1f);
+                group.FadeTo(0.5f, 0.1f);
+                material.FadeTo(0.5f, 0.1f);
+                camera.FieldOfViewTo(40f + frame % 7, 0.1f);
+            }
+            world.Step(1f / 60f);
+        }
+        for (var i = 0; i < 40; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(hand.rectTransform.anchoredPosition.Y > 100f, $"the swipe moved to {hand.rectTransform.anchoredPosition}");
+    }
 }

@@ -42,6 +42,10 @@ public sealed class Tween : IWaitable
     internal ValueKind kind;
     internal Transform? transform;
     internal Delegate? getter, setter;
+    // A ready-made tween of an object's property reads and writes it through shared accessors that take the object.
+    internal object? element;
+    internal Func<object, Vector4>? readElement;
+    internal Action<object, Vector4>? writeElement;
     internal Vector4 start, end;
     internal ShakeMotion shake;
     internal int bornFrame;
@@ -190,6 +194,9 @@ public sealed class Tween : IWaitable
         owner = null;
         transform = null;
         getter = setter = null;
+        element = null;
+        readElement = null;
+        writeElement = null;
         onUpdate = onComplete = null;
     }
 
@@ -325,6 +332,7 @@ public sealed class Tween : IWaitable
             case Channel.Vector3: return new Vector4(((Func<Vector3>)getter!)(), 0f);
             case Channel.Color: return ((Func<Color>)getter!)().ToVector4();
             case Channel.Quaternion: return Pack(((Func<Quaternion>)getter!)());
+            case Channel.Element: return readElement!(element!);
             case Channel.LocalPosition:
             case Channel.Shake: return new Vector4(t.localPosition, 0f);
             case Channel.LocalPositionX: return new Vector4(t.localPosition.X, 0f, 0f, 0f);
@@ -353,6 +361,7 @@ public sealed class Tween : IWaitable
             case Channel.Vector3: ((Action<Vector3>)setter!)(new Vector3(v.X, v.Y, v.Z)); break;
             case Channel.Color: ((Action<Color>)setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
             case Channel.Quaternion: ((Action<Quaternion>)setter!)(Unpack(v)); break;
+            case Channel.Element: writeElement!(element!, v); break;
             case Channel.LocalPosition:
             case Channel.Shake: t.localPosition = new Vector3(v.X, v.Y, v.Z); break;
             case Channel.LocalPositionX: { var p = t.localPosition; p.X = v.X; t.localPosition = p; break; }
@@ -409,6 +418,7 @@ internal enum Channel : byte
     LocalRotation, Rotation,
     LocalEulerAngles, EulerAngles,
     Shake, Text,
+    Element,
 }
 
 /// <summary>The type of value a channel holds, for checking <see cref="Tween.From(float)"/>.</summary>

@@ -63,6 +63,21 @@ public static class Tweens
     /// <summary>Stops every tween of the current world; returns how many.</summary>
     public static int KillAll(bool complete = false) => World.Current.FindSystem<TweenRunner>()?.KillAll(complete) ?? 0;
 
+    /// <summary>
+    /// A tween of a property of <paramref name="element"/> (its target), read and written through accessors that
+    /// take the element: static lambdas are made once, so such a tween makes no closure.
+    /// </summary>
+    internal static Tween Of(object element, ValueKind kind, Func<object, Vector4> read, Action<object, Vector4> write, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var t = Runner.Make(Channel.Element, kind, duration);
+        t.element = element;
+        t.readElement = read;
+        t.writeElement = write;
+        t.end = end;
+        return t.SetTarget(element);
+    }
+
     private static Delegate Need(Delegate? getter) => getter ?? throw new ArgumentNullException(nameof(getter));
 
     private static Tween Make(Channel channel, ValueKind kind, Delegate? getter, Delegate setter, Vector4 end, float duration)
