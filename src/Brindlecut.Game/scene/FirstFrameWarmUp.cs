@@ -8,8 +8,9 @@ namespace Brindlecut.Game;
 /// Runs, in a throw-away world on a thread of its own, the engine paths the scene's first frames use for
 /// the first time in the process (animators playing and cross-fading clips, tweens of transforms,
 /// materials and interface elements, routines started by name with waits, an interface canvas laid
-/// out), so their code is compiled and their types are loaded before the game's first frame instead of
-/// inside it. The game's world, random source and objects are never touched: the world is the thread's own.
+/// out) and the save record's JSON, so their code is compiled and their types are loaded before the
+/// game's first frame instead of inside it. The game's world, random source and objects are never
+/// touched: the world is the thread's own.
 /// </summary>
 public static class FirstFrameWarmUp
 {
@@ -26,6 +27,8 @@ public static class FirstFrameWarmUp
     {
         try
         {
+            // The save record's JSON first: the scene build writes a first start's record and reads it back.
+            _ = DataSaveSystem.JsonSaver<UserData>.Parse(DataSaveSystem.JsonSaver<UserData>.Bytes(new UserData()));
             var world = new World();
             Build();
             for (var i = 0; i < frames; i++) world.Step(1f / 60f);
