@@ -235,9 +235,11 @@ public static class GameScene
 
     /// <summary>
     /// Starts building the shared art on worker threads (see <see cref="ArtLibrary.WarmUp"/>), with the
-    /// customer's meshes and animations and the reaction pictures, so the scene build finds them made.
+    /// customer's meshes and animations, the reaction pictures and the sound board's clips, so the scene
+    /// build finds them made.
     /// </summary>
-    public static Task WarmUpArt() => ArtLibrary.WarmUp(CustomerBuilder.WarmUpJobs().Concat(ReactionPictures.WarmUpJobs()));
+    public static Task WarmUpArt() =>
+        ArtLibrary.WarmUp(CustomerBuilder.WarmUpJobs().Concat(ReactionPictures.WarmUpJobs()).Concat(GameSoundsBuilder.WarmUpJobs()));
 
     /// <summary>The level that level number <paramref name="number"/> plays in <paramref name="bucket"/>, or null when a random one will be drawn.</summary>
     public static LevelObject? LevelAt(GameContent content, int bucket, int number)

@@ -17,11 +17,31 @@ public static class GameSoundsBuilder
         music.bus = AudioBus.Music;
         music.loop = true;
         music.volume = 0f;
-        music.clip = MenuMusic();
+        music.clip = Music;
         board.music = music;
-        board.clips[(int)GameCue.Button] = Make("button", 0.06f, t => Env(t, 90f) * (0.6f * Sine(1400f, t) + 0.3f * Sine(700f, t)));
-        board.clips[(int)GameCue.Panel] = Make("panel-open", 0.16f, t => Env(t, 26f) * Sine(300f + 500f * (1f - MathF.Exp(-t * 30f)), t) * 0.7f);
-        board.clips[(int)GameCue.Coins] = Make("coins", 0.5f, t =>
+        foreach (var effect in Effects) board.clips[(int)effect.cue] = Clip(effect);
+        return board;
+    }
+
+    /// <summary>Makes the clips ahead (each a job for a worker thread at start-up); the board then shares them.</summary>
+    public static IEnumerable<Action> WarmUpJobs()
+    {
+        yield return () => _ = Music;
+        foreach (var effect in Effects) yield return () => _ = Clip(effect);
+    }
+
+    // The clips are data: made once and shared, like the generated art.
+    private static AudioClip Music => Scene.Art.ArtLibrary.Get("sound:menu-music", MenuMusic);
+
+    private static AudioClip Clip(Effect effect) => Scene.Art.ArtLibrary.Get("sound:" + effect.name, () => Make(effect.name, effect.seconds, effect.wave));
+
+    private sealed record Effect(GameCue cue, string name, float seconds, Func<float, float> wave);
+
+    private static readonly Effect[] Effects =
+    [
+        new(GameCue.Button, "button", 0.06f, t => Env(t, 90f) * (0.6f * Sine(1400f, t) + 0.3f * Sine(700f, t))),
+        new(GameCue.Panel, "panel-open", 0.16f, t => Env(t, 26f) * Sine(300f + 500f * (1f - MathF.Exp(-t * 30f)), t) * 0.7f),
+        new(GameCue.Coins, "coins", 0.5f, t =>
         {
             var v = 0f;
             for (var n = 0; n < 5; n++)
@@ -30,9 +50,9 @@ public static class GameSoundsBuilder
                 if (u >= 0f) v += Env(u, 30f) * (0.5f * Sine(2000f + n * 160f, u) + 0.25f * Sine(3100f + n * 200f, u));
             }
             return 0.5f * v;
-        });
-        board.clips[(int)GameCue.Star] = Make("star", 0.6f, t => Env(t, 7f) * (0.5f * Sine(1568f, t) + 0.25f * Sine(2349f, t) + 0.12f * Sine(3136f, t)));
-        board.clips[(int)GameCue.Unlock] = Make("tool-unlock", 0.9f, t =>
+        }),
+        new(GameCue.Star, "star", 0.6f, t => Env(t, 7f) * (0.5f * Sine(1568f, t) + 0.25f * Sine(2349f, t) + 0.12f * Sine(3136f, t))),
+        new(GameCue.Unlock, "tool-unlock", 0.9f, t =>
         {
             float[] notes = [523f, 659f, 784f, 1047f];
             var v = 0f;
@@ -42,12 +62,11 @@ public static class GameSoundsBuilder
                 if (u >= 0f) v += Env(u, 5f) * (Sine(notes[n], u) + 0.3f * Sine(notes[n] * 2f, u));
             }
             return 0.22f * v;
-        });
+        }),
         // A bright upward "mm-hm!" and a low downward "oof", so the customer's mood is heard as well as seen.
-        board.clips[(int)GameCue.Cheer] = Make("customer-cheer", 0.4f, t => Env(t, 6f) * Vowel(380f + 520f * t, t) * 0.6f);
-        board.clips[(int)GameCue.Wince] = Make("customer-wince", 0.3f, t => Env(t, 9f) * Vowel(260f - 300f * t, t) * 0.7f);
-        return board;
-    }
+        new(GameCue.Cheer, "customer-cheer", 0.4f, t => Env(t, 6f) * Vowel(380f + 520f * t, t) * 0.6f),
+        new(GameCue.Wince, "customer-wince", 0.3f, t => Env(t, 9f) * Vowel(260f - 300f * t, t) * 0.7f),
+    ];
 
     /// <summary>
     /// Eight seconds of a soft, looping tune: a warm chord pad under a slow plucked arpeggio (C, A minor,
