@@ -39,6 +39,37 @@ public class FirstUseGarbageTests
     }
 
     [Fact]
+    public void CollidersCarriedIntoNewCellsReuseTheListsOfTheCellsTheyLeft()
+    {
+        // A customer walking out with a head of hair: every step the same hairs reach cells they never filled.
+        var world = new World();
+        var head = new GameObject("Head");
+        for (var i = 0; i < 800; i++)
+        {
+            var go = new GameObject("strand");
+            go.transform.SetParent(head.transform);
+            go.transform.localPosition = new System.Numerics.Vector3(i % 20 * 0.02f, i / 20 % 20 * 0.02f, i / 400 * 0.02f);
+            go.AddComponent<SphereCollider>().radius = 0.01f;
+        }
+        void Walk(int steps)
+        {
+            for (var s = 0; s < steps; s++)
+            {
+                head.transform.position += new System.Numerics.Vector3(0.05f, 0f, 0f);
+                world.Step(0.02f);
+            }
+        }
+        // The first steps size the lists of the cells the hairs pass through (a reused list may still be short).
+        Walk(200);
+
+        var walking = AllocatedBy(() => Walk(40));
+        Assert.True(walking < 2048, $"{walking} bytes over 40 steps");
+        // The grid still finds every hair where the head now is.
+        var found = new List<Collider>();
+        Assert.Equal(800, Physics.OverlapSphere(head.transform.position + new System.Numerics.Vector3(0.2f, 0.2f, 0.01f), 0.5f, found));
+    }
+
+    [Fact]
     public void APreparedAnimatorCrossFadesIntoAStateNotPlayedBeforeWithoutGarbage()
     {
         var world = new World();

@@ -264,12 +264,14 @@ public sealed partial class PhysicsWorld : WorldSystem
             taken.Sort();
             cell = Math.Clamp(taken[n / 2] * 2f, 1e-4f, 1e6f);
         }
-        // Colliders leaving (hairs cut in play) with the cells about the same size: the cell lists keep their
-        // room rather than being cut down and regrown mid-play; the next rebuild for arrivals (the next level's
-        // set-up) trims them.
-        var leaving = liveCount < cellsChosenAt && cell > 0.7f * grid.cellSize && cell < 1.4f * grid.cellSize;
+        // Colliders leaving (hairs cut in play) or only moving (a customer standing up and walking out drags
+        // thousands of hairs into new cells, and the emptied ones call for a compaction) with the cells about
+        // the same size: the cell lists keep their room rather than being cut down and regrown mid-play. A
+        // scene that has mostly emptied, and the next rebuild for arrivals (the next level's set-up), trim them.
+        var keepRoom = liveCount <= cellsChosenAt && liveCount * 4 >= cellsChosenAt &&
+                       cell > 0.7f * grid.cellSize && cell < 1.4f * grid.cellSize;
         cellsChosenAt = liveCount;
-        grid.Rebuild(cell, trim: !leaving);
+        grid.Rebuild(cell, trim: !keepRoom);
     }
 
     // ---- the physics step -----------------------------------------------------------------------

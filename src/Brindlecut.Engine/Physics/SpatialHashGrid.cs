@@ -38,8 +38,15 @@ internal sealed class SpatialHashGrid
     private int keysUsed;
     private int[][] cellItems = new int[64][];
     private int[] cellCounts = new int[64];
-    /// <summary>Union of the layer bits ever filed in each cell since the last rebuild.</summary>
+    /// <summary>Union of the layer bits ever filed in each cell since it was made.</summary>
     private int[] cellLayers = new int[64];
+    /// <summary>The key each cell is filed under, so an emptied cell can leave the table.</summary>
+    private long[] cellKeys = new long[64];
+    /// <summary>Slots of cells that emptied, with their lists' room, for the next new cells.</summary>
+    private int[] freeCells = new int[64];
+    private int freeCount;
+    /// <summary>Slots below this may hold a list (a rebuild that keeps its room leaves lists above the cells in use).</summary>
+    private int slotsHeld;
     /// <summary>Union of the layer bits of everything filed in cells since the last rebuild.</summary>
     private int smallLayers;
     private int cellTotal, nonEmptyCells;
@@ -150,7 +157,8 @@ internal sealed class SpatialHashGrid
 
     /// <summary>
     /// Empties the grid and files every entry again with a new cell size; with <paramref name="trim"/>, the cell
-    /// lists are then cut to what they hold (see <see cref="TrimCells"/>), else only unused slots let theirs go.
+    /// lists are then cut to what they hold (see <see cref="TrimCells"/>), else every slot keeps its list for
+    /// the cells filed under it next (the slots stay bounded by the compaction rule).
     /// </summary>
     public void Rebuild(float newCellSize, bool trim = true)
     {
@@ -159,8 +167,9 @@ internal sealed class SpatialHashGrid
         Array.Fill(keys, EmptyKey);
         keysUsed = 0;
         for (var i = 0; i < cellTotal; i++) cellCounts[i] = 0;
-        var oldTotal = cellTotal;
+        slotsHeld = Math.Max(slotsHeld, cellTotal);
         cellTotal = 0;
+        freeCount = 0;
         nonEmptyCells = 0;
         smallLayers = 0;
         bx0 = by0 = bz0 = 0;
@@ -175,8 +184,7 @@ internal sealed class SpatialHashGrid
             entries[id].where = 0;
             Place(id, entries[id].tightMin, entries[id].tightMax, entries[id].layers);
         }
-        if (trim) TrimCells(oldTotal);
-        else Array.Clear(cellItems, cellTotal, Math.Max(0, oldTotal - cellTotal));
+        if (trim) TrimCells();
     }
 
     /// <summary>
@@ -184,7 +192,7 @@ internal sealed class SpatialHashGrid
     /// needs, and slots no cell uses any more let theirs go. Without it every slot would keep the largest list
     /// any cell ever filed under it, and the lists would only grow from one rebuild to the next.
     /// </summary>
-    private void TrimCells(int oldTotal)
+    private void TrimCells()
     {
         for (var c = 0; c < cellTotal; c++)
         {
@@ -193,13 +201,16 @@ internal sealed class SpatialHashGrid
             if (items is null || items.Length <= 8 || items.Length <= 2 * n) continue;
             Array.Resize(ref cellItems[c], Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)n)));
         }
-        Array.Clear(cellItems, cellTotal, Math.Max(0, oldTotal - cellTotal));
+        Array.Clear(cellItems, cellTotal, Math.Max(0, slotsHeld - cellTotal));
+        slotsHeld = cellTotal;
         var room = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, cellTotal)) * 2);
         if (cellItems.Length > 2 * room)
         {
             Array.Resize(ref cellItems, room);
             Array.Resize(ref cellCounts, room);
             Array.Resize(ref cellLayers, room);
+            Array.Resize(ref cellKeys, room);
+            Array.Resize(ref freeCells, room);
         }
     }
 
@@ -411,7 +422,7 @@ internal sealed class SpatialHashGrid
             if (items[i] != id) continue;
             items[i] = items[n - 1];
             cellCounts[c] = n - 1;
-            if (n == 1) nonEmptyCells--;
+            if (n == 1) FreeCell(c);
             return;
         }
     }
@@ -449,19 +460,54 @@ internal sealed class SpatialHashGrid
             GrowTable();
             return CellFor(key, true);
         }
-        var c = cellTotal++;
-        if (c == cellItems.Length)
+        // An emptied cell's slot is taken first: boxes moving through the world (a customer walking off with
+        // thousands of hairs) then reuse the lists of the cells they left instead of growing new ones.
+        int c;
+        if (freeCount > 0) c = freeCells[--freeCount];
+        else
         {
-            Array.Resize(ref cellItems, c * 2);
-            Array.Resize(ref cellCounts, c * 2);
-            Array.Resize(ref cellLayers, c * 2);
+            c = cellTotal++;
+            if (c == cellItems.Length)
+            {
+                Array.Resize(ref cellItems, c * 2);
+                Array.Resize(ref cellCounts, c * 2);
+                Array.Resize(ref cellLayers, c * 2);
+                Array.Resize(ref cellKeys, c * 2);
+                Array.Resize(ref freeCells, c * 2);
+            }
         }
         cellCounts[c] = 0;
         cellLayers[c] = 0;
+        cellKeys[c] = key;
         keys[i] = key;
         keyCell[i] = c;
         keysUsed++;
         return c;
+    }
+
+    /// <summary>An emptied cell leaves the table (the probe runs after it close up) and its slot joins the free ones.</summary>
+    private void FreeCell(int c)
+    {
+        nonEmptyCells--;
+        var mask = keys.Length - 1;
+        var i = Hash(cellKeys[c]) & mask;
+        while (keys[i] != cellKeys[c]) i = (i + 1) & mask;
+        keys[i] = EmptyKey;
+        keysUsed--;
+        // Backward-shift deletion: a key further along the run moves into the hole unless its home lies
+        // cyclically after the hole, so every key stays reachable from its home without tombstones.
+        for (var j = (i + 1) & mask; keys[j] != EmptyKey; j = (j + 1) & mask)
+        {
+            var home = Hash(keys[j]) & mask;
+            var stays = i <= j ? i < home && home <= j : i < home || home <= j;
+            if (stays) continue;
+            keys[i] = keys[j];
+            keyCell[i] = keyCell[j];
+            keys[j] = EmptyKey;
+            i = j;
+        }
+        // Room for every slot was made with the slot, so freeing never allocates.
+        freeCells[freeCount++] = c;
     }
 
     private void GrowTable()

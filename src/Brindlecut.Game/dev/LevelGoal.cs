@@ -27,6 +27,8 @@ public sealed class LevelGoal : Component
         if (reportEvery > 0 && report is not null && m.levelsAdvanced >= reported + reportEvery)
         {
             reported = m.levelsAdvanced - m.levelsAdvanced % reportEvery;
+            // The report's full collection is the run's own measuring, not play: its frame is named for it.
+            GameActivity.Mark("soak report");
             report(Figures(m.levelsAdvanced));
         }
         if (m.levelsAdvanced >= levels) Application.Quit();
