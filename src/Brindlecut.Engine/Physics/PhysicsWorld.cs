@@ -266,12 +266,13 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
         // Colliders leaving (hairs cut in play) or only moving (a customer standing up and walking out drags
         // thousands of hairs into new cells, and the emptied ones call for a compaction) with the cells about
-        // the same size: the cell lists keep their room rather than being cut down and regrown mid-play. A
-        // scene that has mostly emptied, and the next rebuild for arrivals (the next level's set-up), trim them.
-        var keepRoom = liveCount <= cellsChosenAt && liveCount * 4 >= cellsChosenAt &&
-                       cell > 0.7f * grid.cellSize && cell < 1.4f * grid.cellSize;
+        // the same size: the cell lists keep their room rather than being cut down and regrown mid-play. When
+        // most colliders have gone, the slots no cell uses let their lists go; the next rebuild for arrivals
+        // (the next level's set-up) trims the rest.
+        var keepRoom = liveCount <= cellsChosenAt && cell > 0.7f * grid.cellSize && cell < 1.4f * grid.cellSize;
+        var release = keepRoom && liveCount * 4 < cellsChosenAt;
         cellsChosenAt = liveCount;
-        grid.Rebuild(cell, trim: !keepRoom);
+        grid.Rebuild(cell, trim: !keepRoom, release: release);
     }
 
     // ---- the physics step -----------------------------------------------------------------------

@@ -157,10 +157,11 @@ internal sealed class SpatialHashGrid
 
     /// <summary>
     /// Empties the grid and files every entry again with a new cell size; with <paramref name="trim"/>, the cell
-    /// lists are then cut to what they hold (see <see cref="TrimCells"/>), else every slot keeps its list for
-    /// the cells filed under it next (the slots stay bounded by the compaction rule).
+    /// lists are then cut to what they hold (see <see cref="TrimCells"/>); with <paramref name="release"/> only
+    /// the slots no cell uses let theirs go; else every slot keeps its list for the cells filed under it next
+    /// (the slots stay bounded by the compaction rule).
     /// </summary>
-    public void Rebuild(float newCellSize, bool trim = true)
+    public void Rebuild(float newCellSize, bool trim = true, bool release = false)
     {
         cell = newCellSize;
         inv = 1f / newCellSize;
@@ -185,6 +186,14 @@ internal sealed class SpatialHashGrid
             Place(id, entries[id].tightMin, entries[id].tightMax, entries[id].layers);
         }
         if (trim) TrimCells();
+        else if (release) ReleaseUnusedSlots();
+    }
+
+    /// <summary>Slots no cell uses now let their lists go; the cells in use keep their room.</summary>
+    private void ReleaseUnusedSlots()
+    {
+        Array.Clear(cellItems, cellTotal, Math.Max(0, slotsHeld - cellTotal));
+        slotsHeld = cellTotal;
     }
 
     /// <summary>
@@ -201,8 +210,7 @@ internal sealed class SpatialHashGrid
             if (items is null || items.Length <= 8 || items.Length <= 2 * n) continue;
             Array.Resize(ref cellItems[c], Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)n)));
         }
-        Array.Clear(cellItems, cellTotal, Math.Max(0, slotsHeld - cellTotal));
-        slotsHeld = cellTotal;
+        ReleaseUnusedSlots();
         var room = Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, cellTotal)) * 2);
         if (cellItems.Length > 2 * room)
         {
