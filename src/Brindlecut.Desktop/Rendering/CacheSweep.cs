@@ -31,8 +31,25 @@ internal static class CacheSweep
         return freed;
     }
 
-    /// <summary>Flushes between looks for idle entries in <see cref="ForgetIdle"/>.</summary>
+    /// <summary>Flushes between looks for idle entries in <see cref="ForgetIdle"/> and <see cref="ReleaseIdle"/>.</summary>
     public const int IdleCheckEvery = 64;
+
+    /// <summary>Frames an uploaded texture or mesh may go undrawn before its GPU copy is freed (about half a minute at 60 frames a second).</summary>
+    public const int IdleFrames = 1800;
+
+    /// <summary>
+    /// Every <see cref="IdleCheckEvery"/> frames, gives back the GPU copy of each entry of <paramref name="all"/>
+    /// that is uploaded but was last drawn more than <see cref="IdleFrames"/> frames before <paramref name="now"/>;
+    /// the entry stays, so a later draw sends it again.
+    /// </summary>
+    public static void ReleaseIdle<T>(List<T> all, int now, Func<T, bool> uploaded, Func<T, int> lastUsed, Action<T> release)
+    {
+        if (now % IdleCheckEvery != 0) return;
+        foreach (var e in all)
+        {
+            if (uploaded(e) && now - lastUsed(e) > IdleFrames) release(e);
+        }
+    }
 
     /// <summary>
     /// Every <see cref="IdleCheckEvery"/> flushes, frees and drops the entries of <paramref name="entries"/>

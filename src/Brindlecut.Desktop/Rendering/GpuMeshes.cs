@@ -10,7 +10,7 @@ namespace Brindlecut.Desktop.Rendering;
 /// lives and rebuilt only when its <c>version</c> moves. A mesh whose vertex count stays the same is
 /// updated in place (blend-shape deformation every frame costs a buffer update, not a new mesh).
 /// Once the engine mesh has been collected, <see cref="Sweep"/> frees its buffers; a mesh not drawn for
-/// <see cref="GpuTextures.IdleFrames"/> frames (a customer gone, whose objects wait for the collector)
+/// <see cref="CacheSweep.IdleFrames"/> frames (a customer gone, whose objects wait for the collector)
 /// gives them back too and is uploaded again if drawn once more. Vertex data goes up
 /// from one shared staging area: an uploaded mesh keeps only its 16-bit indices on the CPU (they say
 /// it is drawn indexed, and whether its triangles changed), not a second copy of its vertices.
@@ -30,9 +30,6 @@ public sealed unsafe class GpuMeshes : IDisposable
     private readonly List<Entry> all = new();
     private readonly VertexStaging staging = new();
     private int nextId = 1, sweepCursor, frame;
-
-    /// <summary>Frames between looks for idle meshes.</summary>
-    private const int IdleCheckEvery = 64;
 
     /// <summary>Meshes on the GPU (for stats and tests).</summary>
     public int count => all.Count;
@@ -56,21 +53,16 @@ public sealed unsafe class GpuMeshes : IDisposable
 
     /// <summary>
     /// Ends a frame: frees, a few entries a call, the GPU copies whose engine mesh is gone, and now and
-    /// then those not drawn for <see cref="GpuTextures.IdleFrames"/> frames.
+    /// then those not drawn for <see cref="CacheSweep.IdleFrames"/> frames.
     /// </summary>
     public int Sweep(int budget)
     {
-        frame++;
-        if (frame % IdleCheckEvery == 0)
+        CacheSweep.ReleaseIdle(all, ++frame, static e => e.version != int.MinValue, static e => e.lastUsed, static e =>
         {
-            foreach (var e in all)
-            {
-                if (e.version == int.MinValue || frame - e.lastUsed <= GpuTextures.IdleFrames) continue;
-                Unload(e);
-                e.version = int.MinValue;
-                e.vertexCount = -1;
-            }
-        }
+            Unload(e);
+            e.version = int.MinValue;
+            e.vertexCount = -1;
+        });
         return CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, Unload);
     }
 

@@ -9,7 +9,7 @@ namespace Brindlecut.Desktop.Rendering;
 /// Engine textures uploaded to the GPU, re-sent only when their <c>version</c> moves. Rows go up
 /// bottom first, as the engine holds them, so texture coordinate v = 0 is the bottom edge in 3D.
 /// Once the engine texture has been collected, <see cref="Sweep"/> frees its GPU copy; a texture not
-/// drawn for <see cref="IdleFrames"/> frames (the art of a panel long closed, a customer gone) gives
+/// drawn for <see cref="CacheSweep.IdleFrames"/> frames (the art of a panel long closed, a customer gone) gives
 /// its GPU copy back too and is sent again if it is drawn once more.
 /// </summary>
 public sealed unsafe class GpuTextures : IDisposable
@@ -26,12 +26,6 @@ public sealed unsafe class GpuTextures : IDisposable
     private readonly ConditionalWeakTable<Engine.Texture2D, Entry> table = new();
     private readonly List<Entry> all = new();
     private int sweepCursor, frame;
-
-    /// <summary>Frames a texture may go undrawn before its GPU copy is freed (about half a minute at 60 frames a second).</summary>
-    public const int IdleFrames = 1800;
-
-    /// <summary>Frames between looks for idle textures.</summary>
-    private const int IdleCheckEvery = 64;
 
     /// <summary>Textures tracked (for stats and tests).</summary>
     public int count => all.Count;
@@ -67,20 +61,15 @@ public sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>
     /// Ends a frame: frees, a few entries a call, the GPU copies whose engine texture is gone, and now and
-    /// then those not drawn for <see cref="IdleFrames"/> frames.
+    /// then those not drawn for <see cref="CacheSweep.IdleFrames"/> frames.
     /// </summary>
     public int Sweep(int budget)
     {
-        frame++;
-        if (frame % IdleCheckEvery == 0)
+        CacheSweep.ReleaseIdle(all, ++frame, static e => e.version != int.MinValue, static e => e.lastUsed, static e =>
         {
-            foreach (var e in all)
-            {
-                if (e.version == int.MinValue || frame - e.lastUsed <= IdleFrames) continue;
-                Raylib.UnloadTexture(e.texture);
-                e.version = int.MinValue;
-            }
-        }
+            Raylib.UnloadTexture(e.texture);
+            e.version = int.MinValue;
+        });
         return CacheSweep.Run(all, ref sweepCursor, budget, static e => e.owner, static e =>
         {
             if (e.version != int.MinValue) Raylib.UnloadTexture(e.texture);
