@@ -71,7 +71,7 @@ public static class ArtLibrary
         foreach (var file in ArtTextures.Files)
             jobs.Add(() => Picture(file.fileName));
         if (more is not null) jobs.AddRange(more);
-        return Task.Run(() => Parallel.ForEach(jobs, job =>
+        return Task.Run(() => Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = WarmUpWorkers }, job =>
         {
             try
             {
@@ -84,6 +84,14 @@ public static class ArtLibrary
             }
         }));
     }
+
+    /// <summary>
+    /// Worker threads the warm-up uses at most. Each job holds its working buffers while it runs, so the
+    /// memory the warm-up needs at its height grows with the jobs running at once: a few workers finish
+    /// it about as soon (the first level waits only on the pieces it needs) without the start-up's peak
+    /// growing with the machine's core count.
+    /// </summary>
+    public static readonly int WarmUpWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     public static Mesh Head => Get("head", HeadMeshBuilder.Build);
     public static Mesh Eye => Get("eye", EyeMeshBuilder.Build);
