@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Brindlecut.Engine;
 
@@ -244,6 +245,46 @@ public sealed class ContentCheckTests : IDisposable
             ContentTextures.Loader = null;
         }
     }
+
+    [Fact]
+    public void TheTextureCacheKeepsTheLastUsedAndLetsOldLevelsMasksGo()
+    {
+        var calls = new List<string>();
+        ContentTextures.Loader = name =>
+        {
+            calls.Add(name);
+            return new Texture2D(2, 2) { name = name };
+        };
+        try
+        {
+            var refs = Enumerable.Range(0, ContentTextures.Kept * 3).Select(i => new TextureRef($"mask{i}.png")).ToArray();
+            // The one used on every level stays; the others come and go.
+            for (var i = 1; i < refs.Length; i++)
+            {
+                Assert.NotNull(refs[0].texture);
+                Assert.Equal(refs[i].name, refs[i].texture!.name);
+            }
+            Assert.Equal(refs.Length, calls.Count);
+            Assert.Same(refs[^1].texture, refs[^1].texture);
+            Assert.Equal(refs.Length, calls.Count);
+            // A texture left behind is loaded again when it comes back, and nothing holds the old copy.
+            var early = refs[1].texture;
+            Assert.Equal(refs.Length + 1, calls.Count);
+            Assert.NotNull(early);
+            var gone = LoadAndForget(refs[2]);
+            for (var i = 3; i < 3 + ContentTextures.Kept; i++) _ = refs[i].texture;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Assert.False(gone.TryGetTarget(out _));
+        }
+        finally
+        {
+            ContentTextures.Loader = null;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Texture2D> LoadAndForget(TextureRef mask) => new(mask.texture!);
 
     [Fact]
     public void MissingTextureFilesAreReportedWhenTheTexturesFolderExists()

@@ -9,27 +9,17 @@ namespace Brindlecut.Game;
 /// </summary>
 public sealed class TextureRef
 {
-    private Texture2D? loaded;
-    private bool resolved;
-
     public TextureRef(string name) => this.name = name;
 
     /// <summary>The file name, such as "beard_full.png".</summary>
     public string name { get; }
 
-    /// <summary>The loaded texture, or null when it could not be loaded (the loader reports why).</summary>
-    public Texture2D? texture
-    {
-        get
-        {
-            if (!resolved)
-            {
-                loaded = ContentTextures.Resolve(name);
-                resolved = true;
-            }
-            return loaded;
-        }
-    }
+    /// <summary>
+    /// The loaded texture, or null when it could not be loaded (the loader reports why). The reference
+    /// does not hold on to it: the catalogue lives as long as the game, and the masks of every level
+    /// played would otherwise stay with it.
+    /// </summary>
+    public Texture2D? texture => ContentTextures.Resolve(name);
 
     public override string ToString() => name;
 }
@@ -37,18 +27,24 @@ public sealed class TextureRef
 /// <summary>
 /// Turns texture file names from content into textures. The host plugs in the PNG loader; tests plug in
 /// their own or none. Loaded textures are shared by name within a world; each world has its own loader and cache.
+/// The cache keeps the <see cref="Kept"/> textures used last (a level's masks and the next level's, loaded
+/// ahead): one played long ago is loaded again if it comes back.
 /// </summary>
 public static class ContentTextures
 {
     // The loader and what it loaded belong to the current world.
     private sealed class Textures
     {
-        public readonly Dictionary<string, Texture2D?> cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (Texture2D? texture, long used)> cache = new(StringComparer.Ordinal);
+        public long uses;
         public readonly Dictionary<string, Task<Texture2D?>> pending = new(StringComparer.Ordinal);
         public Func<string, Texture2D?>? loader;
     }
 
     private static readonly WorldLocal<Textures> state = new(() => new Textures());
+
+    /// <summary>Textures the cache keeps: well over the masks of two levels.</summary>
+    public const int Kept = 8;
 
     /// <summary>Loads a texture by file name, or returns null; set by the host before content is used.</summary>
     public static Func<string, Texture2D?>? Loader
@@ -91,7 +87,11 @@ public static class ContentTextures
         var s = state.Value;
         var cache = s.cache;
         var loader = s.loader;
-        if (cache.TryGetValue(fileName, out var known)) return known;
+        if (cache.TryGetValue(fileName, out var known))
+        {
+            cache[fileName] = (known.texture, ++s.uses);
+            return known.texture;
+        }
         Texture2D? texture = null;
         if (s.pending.Remove(fileName, out var early))
         {
@@ -120,7 +120,19 @@ public static class ContentTextures
                 Log.Exception(failure, $"Texture \"{fileName}\" could not be loaded");
             }
         }
-        cache[fileName] = texture;
+        if (cache.Count >= Kept) ForgetLeastRecent(cache);
+        cache[fileName] = (texture, ++s.uses);
         return texture;
+    }
+
+    private static void ForgetLeastRecent(Dictionary<string, (Texture2D? texture, long used)> cache)
+    {
+        string? oldest = null;
+        var least = long.MaxValue;
+        foreach (var (name, entry) in cache)
+        {
+            if (entry.used < least) (oldest, least) = (name, entry.used);
+        }
+        if (oldest is not null) cache.Remove(oldest);
     }
 }
