@@ -234,8 +234,11 @@ public static class ToolIcons
     private static float SteamWisp(Vector2 p, float x) =>
         Polyline(p, 0.03f, 0.02f, new(x, 0.06f), new(x + 0.05f, 0.16f), new(x - 0.01f, 0.27f), new(x + 0.04f, 0.38f));
 
-    /// <summary>A stroke through the points whose thickness runs from <paramref name="r0"/> to <paramref name="r1"/>.</summary>
-    internal static float Polyline(Vector2 p, float r0, float r1, params Vector2[] points)
+    /// <summary>
+    /// A stroke through the points whose thickness runs from <paramref name="r0"/> to <paramref name="r1"/>.
+    /// The points are a span: this runs for every pixel of a painted icon, and an array would be a new one each time.
+    /// </summary>
+    internal static float Polyline(Vector2 p, float r0, float r1, params ReadOnlySpan<Vector2> points)
     {
         var d = float.MaxValue;
         for (var i = 0; i + 1 < points.Length; i++)
