@@ -11,6 +11,12 @@ namespace Brindlecut.Desktop.Rendering;
 /// Once the engine texture has been collected, <see cref="Sweep"/> frees its GPU copy; a texture not
 /// drawn for <see cref="CacheSweep.IdleFrames"/> frames (the art of a panel long closed, a customer gone) gives
 /// its GPU copy back too and is sent again if it is drawn once more.
+/// <para>
+/// A texture that can make its pixels again (it has a source: the file or painter it came from) lets its
+/// heap copy go once it is on the card, so a drawn-only picture is held once. Its GPU copy is then the
+/// only one and stays however long it goes undrawn: sending it again would mean decoding or painting it
+/// within a frame, and keeping it costs no more than the heap copy it replaced.
+/// </para>
 /// </summary>
 public sealed unsafe class GpuTextures : IDisposable
 {
@@ -65,7 +71,7 @@ public sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     public int Sweep(int budget)
     {
-        CacheSweep.ReleaseIdle(all, ++frame, static e => e.version != int.MinValue, static e => e.lastUsed, static e =>
+        CacheSweep.ReleaseIdle(all, ++frame, static e => e.version != int.MinValue && HeldElsewhere(e), static e => e.lastUsed, static e =>
         {
             Raylib.UnloadTexture(e.texture);
             e.version = int.MinValue;
@@ -76,12 +82,15 @@ public sealed unsafe class GpuTextures : IDisposable
         });
     }
 
+    // Whether the engine texture still holds its pixels, so the GPU copy can be sent again from them.
+    private static bool HeldElsewhere(Entry e) => e.owner is null || !e.owner.TryGetTarget(out var t) || t.holdsPixels;
+
     private void Upload(Engine.Texture2D texture, Entry e)
     {
         var w = texture.width;
         var h = texture.height;
         // Textures keep their pixels as RGBA bytes, the card's own layout: they go up as they are.
-        fixed (Engine.Color32* p = texture.GetPixels32())
+        fixed (Engine.Color32* p = texture.GetPixelsReadOnly())
         {
             if (e.version != int.MinValue && e.width == w && e.height == h)
             {
@@ -99,6 +108,7 @@ public sealed unsafe class GpuTextures : IDisposable
         e.version = texture.version;
         e.width = w;
         e.height = h;
+        if (texture.hasSource) texture.ReleasePixels();
     }
 
     private static void ApplySampling(Engine.Texture2D texture, Entry e)

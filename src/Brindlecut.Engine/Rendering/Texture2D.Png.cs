@@ -9,14 +9,14 @@ public sealed partial class Texture2D
     public const long MaxPngFileBytes = 64L * 1024 * 1024;
 
     /// <summary>The texture as an 8-bit RGBA PNG (channels clamped to 0..1).</summary>
-    public byte[] EncodeToPNG() => PngEncoder.Encode(w, h, pixels);
+    public byte[] EncodeToPNG() => PngEncoder.Encode(w, h, Pixels());
 
     /// <summary>Decodes a PNG; throws <see cref="InvalidDataException"/> saying what is wrong with a bad one.</summary>
     public static Texture2D LoadPNG(byte[] data)
     {
         var image = PngDecoder.Decode(data);
         var tex = new Texture2D(image.width, image.height);
-        var dst = MemoryMarshal.AsBytes(tex.pixels.AsSpan());
+        var dst = MemoryMarshal.AsBytes(tex.pixels!.AsSpan());
         var src = image.rgba.AsSpan();
         var stride = image.width * 4;
         // PNG rows run from the top; ours from the bottom.

@@ -102,6 +102,7 @@ public static class ArtLibrary
     /// <summary>
     /// One of the generated pictures by file name: the copy shipped in assets/textures when it can be
     /// read (start-up then skips painting it), otherwise painted now; null for a name that is not one.
+    /// The picture can make its pixels again the same way, so once drawn it may let them go.
     /// </summary>
     public static Texture2D? Picture(string fileName)
     {
@@ -109,11 +110,34 @@ public static class ArtLibrary
         if (entry.paint is null) return null;
         return Get("tex:" + fileName, () =>
         {
-            var texture = Shipped(fileName) ?? entry.paint();
+            var texture = ShippedOrPainted(fileName, entry.paint);
             texture.name = Path.GetFileNameWithoutExtension(fileName);
             texture.wrapMode = entry.wrap;
             return texture;
         });
+    }
+
+    /// <summary>
+    /// The shipped copy of a generated picture when there is one that reads (at <paramref name="width"/> ×
+    /// <paramref name="height"/> when those are given), otherwise <paramref name="paint"/>'s; given a source
+    /// that makes it again the same way (the file read again, painted should it no longer read), so a
+    /// picture that is only drawn may let its pixels go.
+    /// </summary>
+    public static Texture2D ShippedOrPainted(string fileName, Func<Texture2D> paint, int width = 0, int height = 0)
+    {
+        var texture = Shipped(fileName);
+        if (texture is not null && width > 0 && (texture.width != width || texture.height != height)) texture = null;
+        if (texture is null)
+        {
+            texture = paint();
+            texture.SetSource(paint);
+            return texture;
+        }
+        // Read from the file, never asking the world again: a remake may run on any thread.
+        var path = Path.Combine(texturesFolder!, fileName);
+        var (w, h) = (texture.width, texture.height);
+        texture.SetSource(() => Texture2D.TryLoadPng(path, out var again, out _) && again.width == w && again.height == h ? again : paint());
+        return texture;
     }
 
     private static string? texturesFolder;

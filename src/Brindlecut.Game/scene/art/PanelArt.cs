@@ -27,7 +27,7 @@ public static class PanelArt
     public static Sprite SunRays => ArtLibrary.Get("panel:sunrays", () =>
     {
         const int size = 512, rays = 16;
-        var texture = TexturePainter.Paint(size, size, (u, v) =>
+        var texture = TexturePainter.PaintDrawn(size, size, (u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f) * 2f;
             var r = p.Length();
@@ -47,7 +47,7 @@ public static class PanelArt
     {
         const int size = 128;
         var texel = 1f / size;
-        var texture = TexturePainter.Paint(size, size, (u, v) =>
+        var texture = TexturePainter.PaintDrawn(size, size, (u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f);
             var turn = (MathF.Atan2(p.Y, p.X) / (2f * MathF.PI) + 1f) % 1f;

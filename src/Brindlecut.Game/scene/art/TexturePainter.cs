@@ -23,6 +23,18 @@ public static class TexturePainter
         return t;
     }
 
+    /// <summary>
+    /// Paints as <see cref="Paint"/> does and keeps the painting as the texture's source, for a picture
+    /// that is only drawn afterwards: once it is on the card it may let its pixels go, and is painted
+    /// again should they be asked for.
+    /// </summary>
+    public static Texture2D PaintDrawn(int width, int height, Func<float, float, Color> pixel, string name, WrapMode wrap = WrapMode.Clamp)
+    {
+        var texture = Paint(width, height, pixel, name, wrap);
+        texture.SetSource(() => Paint(width, height, pixel, name, wrap));
+        return texture;
+    }
+
     /// <summary>Paints in the head's layout: the function gets the direction's azimuth and elevation.</summary>
     public static Texture2D PaintHead(int width, int height, Func<float, float, Color> pixel, string name) =>
         Paint(width, height, (u, v) =>

@@ -291,7 +291,7 @@ public static class ToolIcons
     {
         var outlineColor = ink ?? Ink;
         var texel = 1f / (size * Fit);
-        var texture = TexturePainter.Paint(size, size, (u, v) =>
+        var texture = TexturePainter.PaintDrawn(size, size, (u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f) / Fit;
             if (silhouette)
@@ -338,7 +338,7 @@ public static class ToolIcons
     private static Sprite PaintBurst()
     {
         const int size = 192, rays = 12;
-        var texture = TexturePainter.Paint(size, size, (u, v) =>
+        var texture = TexturePainter.PaintDrawn(size, size, (u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f) * 2f;
             var r = p.Length();

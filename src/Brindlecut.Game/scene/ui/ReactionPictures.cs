@@ -69,12 +69,9 @@ public static class ReactionPictures
     // The copy shipped in assets/textures when there is one (start-up then skips painting), otherwise painted now.
     private static Texture2D Painted(int width, int height, Func<float, float, Color> pixel, string name)
     {
-        if (ArtLibrary.Shipped(name + ".png") is { } shipped && shipped.width == width && shipped.height == height)
-        {
-            shipped.name = name;
-            return shipped;
-        }
-        return Paint(width, height, pixel, name);
+        var texture = ArtLibrary.ShippedOrPainted(name + ".png", () => Paint(width, height, pixel, name), width, height);
+        texture.name = name;
+        return texture;
     }
 
     private static Color FacePixel(Face f, float u, float v)
