@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Brindlecut.Engine;
@@ -28,8 +27,10 @@ public static class AtomicFile
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
 
-        // A fresh name per write lets writers on different threads or processes never share a half-written file.
-        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{RandomNumberGenerator.GetHexString(TempTagLength, lowercase: true)}{TempSuffix}");
+        // A fresh name per write lets writers on different threads or processes never share a half-written file
+        // (and CreateNew refuses any file already there). A new Guid's random bits come from the system's
+        // secure source without loading the crypto library, which the game needs for nothing else.
+        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Guid.NewGuid().ToString("N")[..TempTagLength]}{TempSuffix}");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
