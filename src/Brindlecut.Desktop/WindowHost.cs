@@ -122,6 +122,8 @@ public sealed class WindowHost
                 Camera.renderBackend = renderer;
                 WatchSettings();
             }
+            // The game names the quiet moments of its level cycle; the window gives the collector's spare room back there.
+            if (GameActivity.TakeQuiet()) MemoryTidy.Run();
             audio?.Update();
             var updateEnd = clock.Elapsed.TotalSeconds;
 

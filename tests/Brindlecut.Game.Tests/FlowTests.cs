@@ -206,6 +206,22 @@ public class FlowTests
     }
 
     [Fact]
+    public void TheQuietMomentsAreTheSeatedCustomerAndTheClearedShop()
+    {
+        using var f = new GameFixture(autoplay: true);
+        var quiet = new List<(string doing, int level)>();
+        Assert.True(f.RunUntil(() =>
+        {
+            // Asked as a host does, once per frame: was the last frame quiet, and what did it do.
+            var wasQuiet = GameActivity.TakeQuiet();
+            var doing = GameActivity.Take();
+            if (wasQuiet) quiet.Add((doing, DataManager.Instance.Level));
+            return quiet.Count >= 3;
+        }, 300), string.Join(", ", quiet));
+        Assert.Equal([("before photograph", 0), ("level clean-up", 1), ("before photograph", 1)], quiet);
+    }
+
+    [Fact]
     public void AutoplayedLevelsAreSavedAndTheSameSeedGivesTheSameFile()
     {
         string Play()

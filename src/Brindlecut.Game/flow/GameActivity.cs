@@ -15,6 +15,7 @@ public static class GameActivity
     {
         public string state = "start-up";
         public string? mark;
+        public bool quiet;
     }
 
     private static readonly WorldLocal<Doing> doing = new(() => new Doing());
@@ -27,6 +28,22 @@ public static class GameActivity
 
     /// <summary>Names a step done in this frame; the first mark of a frame is kept.</summary>
     public static void Mark(string step) => doing.Value.mark ??= step;
+
+    /// <summary>
+    /// Names this frame a quiet moment of the level cycle: the last customer has just been cleared away, or
+    /// the next one sits ready before grooming starts. Nothing moves much then, so a host may spend a
+    /// hitch there (the window gives memory back) where no player sees it.
+    /// </summary>
+    public static void MarkQuiet() => doing.Value.quiet = true;
+
+    /// <summary>True once after a frame marked quiet (the host asks once per frame).</summary>
+    public static bool TakeQuiet()
+    {
+        var d = doing.Value;
+        var quiet = d.quiet;
+        d.quiet = false;
+        return quiet;
+    }
 
     /// <summary>This frame's first mark, or the ongoing phase; forgets the mark (the host calls it once per frame).</summary>
     public static string Take() => Take(out _);

@@ -207,6 +207,7 @@ public sealed class Manager : Component
         GameActivity.Mark("before photograph");
         ScreenshotManager.Instance?.TakeBeforeScreenshot();
         GameActivity.Enter("tap-to-play");
+        GameActivity.MarkQuiet();
         var ui = UIManager.Instance;
         if (levelData!.CurrentMetaType() == MetaType.SpecialCharacter)
         {
@@ -397,6 +398,7 @@ public sealed class Manager : Component
             yield return StartRoutine(currentCharacter.PlayAnimation(leaveAnimationName, true));
         }
         GameActivity.Mark("level clean-up");
+        GameActivity.MarkQuiet();
         equipmentManager?.ResetEquipments();
         canShowTapToPlay = true;
         // The set-up starts in the next frame: clearing thousands of strands is a frame's work of its own.
