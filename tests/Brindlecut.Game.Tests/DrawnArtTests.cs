@@ -13,7 +13,7 @@ public class DrawnArtTests
     {
         "picture tiles.png", "picture skin_face.png", "picture backdrop_pole.png",
         "icon", "silhouette", "tick", "burst", "sun rays", "spinner", "tip jar",
-        "happy emoji", "pain face", "gauge", "speech bubble",
+        "happy emoji", "pain face", "gauge", "speech bubble", "shop rug",
     };
 
     private static Texture2D Art(string name) => name switch
@@ -30,6 +30,7 @@ public class DrawnArtTests
         "pain face" => ReactionPictures.PainFaces()[7].texture,
         "gauge" => ReactionPictures.Gauge().texture,
         "speech bubble" => ReactionPictures.Bubble().texture,
+        "shop rug" => ArtTextures.Rug(),
         _ => throw new ArgumentException(name),
     };
 

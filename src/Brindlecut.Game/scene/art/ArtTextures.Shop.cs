@@ -75,7 +75,7 @@ public static partial class ArtTextures
     public static Texture2D Rug() => Rug(new RugPalette(new(0.9f, 0.5f, 0.42f), new(0.99f, 0.9f, 0.78f), new(0.97f, 0.76f, 0.38f), new(0.84f, 0.44f, 0.36f), new(0.7f, 0.36f, 0.3f)), "rug");
 
     /// <summary>The same rug in other colours: the shop sells these as scene items.</summary>
-    public static Texture2D Rug(RugPalette p, string name) => Paint(256, 128, (u, v) =>
+    public static Texture2D Rug(RugPalette p, string name) => PaintDrawn(256, 128, (u, v) =>
     {
         var c = p.field;
         var dots = Band(Frac(u * 18f), 0.5f, 0.12f, 0.05f) * Band(v, 0.42f, 0.045f, 0.02f);
