@@ -34,6 +34,8 @@ public sealed class WindowHost
     public int Run()
     {
         NativeLogs.RouteRaylib(options.logLevel);
+        // Before the window and the GL driver allocate anything.
+        NativeHeap.KeepLargeBlocksApart();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.width, options.height, "Brindlecut");
         if (!Raylib.IsWindowReady())
