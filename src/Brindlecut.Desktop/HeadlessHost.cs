@@ -27,6 +27,7 @@ public static class HeadlessHost
         // With --levels the run ends when the game quits; the cap only guards against a stuck game.
         var frames = FrameLimit(options);
         var clock = Stopwatch.StartNew();
+        var tidy = new BackgroundTidy();
         try
         {
             for (var i = 0L; i < frames && !Application.quitRequested; i++)
@@ -36,6 +37,7 @@ public static class HeadlessHost
                 driver.Step();
                 if (Application.reloadRequested) driver = new HeadlessDriver(GameSession.Reload(options));
                 if (i == 0) stats.startupMs = sinceStart.Elapsed.TotalMilliseconds;
+                if (GameActivity.TakeQuiet()) tidy.AtQuietMoment();
                 // The figures keep every frame, so they are only kept when asked for: a long run would grow by them.
                 var doing = GameActivity.Take(out var step);
                 if (options.stats) stats.Record(clock.Elapsed.TotalMilliseconds - start, 0, GC.GetAllocatedBytesForCurrentThread() - allocated, doing, step);

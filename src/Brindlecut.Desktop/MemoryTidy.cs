@@ -20,3 +20,37 @@ public static class MemoryTidy
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
+
+/// <summary>
+/// The headless loop's lighter kind, for long runs: at a quiet moment, once the heap has grown by
+/// <see cref="GrowthBytes"/> since the oldest generation was last collected, a background collection of
+/// it, asked for from a worker (the call waits for it) so the game's frames only see its short pauses.
+/// Each customer's strands live long enough to reach that generation and die there, and left alone
+/// they pile up level after level until the runtime gets round to them. Collecting at every quiet
+/// moment would cost play frames time (a run's 99th percentile rose by half a millisecond) for
+/// memory that a short run never misses.
+/// </summary>
+public sealed class BackgroundTidy
+{
+    /// <summary>Growth of the heap since the last full collection that a quiet moment lets go.</summary>
+    public const long GrowthBytes = 12L << 20;
+
+    private long since = -1;
+    private int collections = -1;
+
+    /// <summary>Called at each quiet moment; true when it asked for a collection.</summary>
+    public bool AtQuietMoment()
+    {
+        var now = GC.GetTotalMemory(forceFullCollection: false);
+        var full = GC.CollectionCount(GC.MaxGeneration);
+        if (full != collections)
+        {
+            // The oldest generation was collected since the last quiet moment: measure from here.
+            (collections, since) = (full, now);
+            return false;
+        }
+        if (now - since < GrowthBytes) return false;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false), null);
+        return true;
+    }
+}

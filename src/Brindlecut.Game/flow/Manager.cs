@@ -403,11 +403,6 @@ public sealed class Manager : Component
         canShowTapToPlay = true;
         // The set-up starts in the next frame: clearing thousands of strands is a frame's work of its own.
         yield return null;
-        // The customer who left was most of what the level made: thousands of strands, alive long enough to
-        // reach the oldest generation, now dead. A background collection gives their room to the next
-        // customer instead of letting the levels' leftovers pile up until the runtime gets round to it;
-        // asked for from a worker, which waits for it, so this frame only sees the collection's short pauses.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false), null);
         yield return StartRoutine("StartGameRoutine");
     }
 
