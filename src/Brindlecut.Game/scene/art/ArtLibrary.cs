@@ -87,11 +87,11 @@ public static class ArtLibrary
 
     /// <summary>
     /// Worker threads the warm-up uses at most. Each job holds its working buffers while it runs, so the
-    /// memory the warm-up needs at its height grows with the jobs running at once: a few workers finish
-    /// it about as soon (the first level waits only on the pieces it needs) without the start-up's peak
-    /// growing with the machine's core count.
+    /// memory the warm-up needs at its height grows with the jobs running at once; eight finish it before
+    /// the first level's set-up needs most of it (with four, that set-up still waited on it and ran some
+    /// 5–10 ms longer) without the start-up's peak growing with a larger machine's core count.
     /// </summary>
-    public static readonly int WarmUpWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+    public static readonly int WarmUpWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
     public static Mesh Head => Get("head", HeadMeshBuilder.Build);
     public static Mesh Eye => Get("eye", EyeMeshBuilder.Build);
