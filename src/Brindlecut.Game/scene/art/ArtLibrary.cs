@@ -134,7 +134,7 @@ public static class ArtLibrary
             return texture;
         }
         // Read from the file, never asking the world again: a remake may run on any thread.
-        var path = Path.Combine(texturesFolder!, fileName);
+        var path = ShippedPath(fileName);
         var (w, h) = (texture.width, texture.height);
         texture.SetSource(() => Texture2D.TryLoadPng(path, out var again, out _) && again.width == w && again.height == h ? again : paint());
         return texture;
@@ -155,12 +155,18 @@ public static class ArtLibrary
     public static Texture2D? Shipped(string fileName)
     {
         if (!useShipped) return null;
-        texturesFolder ??= Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "textures");
-        var path = Path.Combine(texturesFolder, fileName);
+        var path = ShippedPath(fileName);
         if (!File.Exists(path)) return null;
         if (Texture2D.TryLoadPng(path, out var texture, out var error)) return texture;
         Log.Error($"<color=red>Texture \"{path}\" could not be read ({error}); it is painted instead</color>");
         return null;
     }
+    // Where the shipped copy of a generated picture lives (whether or not it is there).
+    private static string ShippedPath(string fileName)
+    {
+        texturesFolder ??= Path.Combine(ContentLoader.FindAssetsFolder() ?? "assets", "textures");
+        return Path.Combine(texturesFolder, fileName);
+    }
+
     public static Texture2D Mask(string fileName) => Get("mask:" + fileName, () => HairMasks.Paint(HairMasks.Find(fileName)));
 }
